@@ -1,0 +1,3 @@
+namespace Haulvane.Engine;
+
+public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }
