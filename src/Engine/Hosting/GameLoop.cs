@@ -9,7 +9,7 @@ public static class GameLoop
 {
     private static readonly List<Action<float>> FixedStepSystems = new();
     private static readonly List<Action> PreRenderSystems = new();
-    private static readonly List<Action> HeadlessDrawSystems = new();
+    private static readonly List<Action> OverlayDrawers = new();
 
     /// <summary>True between the start and the end of a frame; scene loads then wait for the frame's end.</summary>
     public static bool InFrame { get; private set; }
@@ -27,12 +27,18 @@ public static class GameLoop
     public static void AddPreRenderSystem(Action system) { if (!PreRenderSystems.Contains(system)) PreRenderSystems.Add(system); }
     public static void RemovePreRenderSystem(Action system) => PreRenderSystems.Remove(system);
 
-    /// <summary>Draw submission that runs with no GPU (headless), so benchmarks measure it.</summary>
-    public static void AddHeadlessDrawSystem(Action system) { if (!HeadlessDrawSystems.Contains(system)) HeadlessDrawSystems.Add(system); }
+    /// <summary>
+    /// Screen-space drawing (canvases) done after the 3D cameras. Every backend calls these in
+    /// Present, the headless one too, so a drawer builds its draw list either way and only
+    /// touches the GPU when <see cref="IBackend.IsHeadless"/> is false.
+    /// </summary>
+    public static void AddOverlayDrawer(Action drawer) { if (!OverlayDrawers.Contains(drawer)) OverlayDrawers.Add(drawer); }
+    public static void RemoveOverlayDrawer(Action drawer) => OverlayDrawers.Remove(drawer);
 
-    internal static void RunHeadlessDraw()
+    /// <summary>Backends call this inside their frame, after drawing the cameras.</summary>
+    public static void DrawOverlays()
     {
-        for (int i = 0; i < HeadlessDrawSystems.Count; i++) HeadlessDrawSystems[i]();
+        for (int i = 0; i < OverlayDrawers.Count; i++) OverlayDrawers[i]();
     }
 
     /// <summary>Runs one frame that lasted <paramref name="realSeconds"/> of real time.</summary>
@@ -129,6 +135,6 @@ public static class GameLoop
     {
         FixedStepSystems.Clear();
         PreRenderSystems.Clear();
-        HeadlessDrawSystems.Clear();
+        OverlayDrawers.Clear();
     }
 }

@@ -20,7 +20,7 @@ public sealed class HeadlessBackend : IBackend
 
     public double BeginFrame() => FrameSeconds;
 
-    public void Present() => GameLoop.RunHeadlessDraw();
+    public void Present() => GameLoop.DrawOverlays();
 
     public bool SaveScreenshot(string path)
     {
