@@ -11,7 +11,6 @@ internal static class AudioMixer
 
     private static readonly List<AudioVoice> Voices = new();
     private static bool _warnedSilent;
-    private static bool _hooked;
 
     /// <summary>The device, or null to run silent. Set by the window backend when it opens one.</summary>
     public static IAudioOutput? Output { get; set; }
@@ -20,13 +19,13 @@ internal static class AudioMixer
 
     public static int VoiceCount => Voices.Count;
 
+    /// <summary>Lets a test see the one "no device" line again.</summary>
+    internal static void ForgetSilentWarning() => _warnedSilent = false;
+
     public static void Add(AudioVoice voice)
     {
-        if (!_hooked)
-        {
-            _hooked = true;
-            GameLoop.AddPreRenderSystem(Tick);
-        }
+        // Registering again is a no-op; it also puts the hook back if the loop's systems were cleared.
+        GameLoop.AddPreRenderSystem(Tick);
         if (Output == null && !_warnedSilent)
         {
             _warnedSilent = true;
@@ -59,7 +58,6 @@ internal static class AudioMixer
     /// <summary>Once a frame: the device takes what it needs, or the voices move on by the frame's real time.</summary>
     internal static void Tick()
     {
-        // The hook stays registered across tests; make sure it survives a cleared system list.
         if (Output != null) Output.Pump();
         else Mix(Span<float>.Empty, (int)Math.Round(Time.UnscaledDeltaTime * OutputRate));
     }
