@@ -22,6 +22,7 @@ public static class CommandLine
         """;
 
     private static readonly string[] Flags = { "--headless", "--help" };
+    private static readonly string[] Valued = { "--frames", "--seconds", "--screenshot", "--scene", "--data-dir", "--seed", "--window", "--debug", "--set" };
 
     /// <summary>Parses the arguments; on failure <paramref name="error"/> says what was wrong.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out CommandLineOptions options, out string? error)
@@ -42,6 +43,7 @@ public static class CommandLine
             if (eq > 0) { name = arg[..eq]; value = arg[(eq + 1)..]; }
 
             bool isFlag = Array.IndexOf(Flags, name) >= 0;
+            if (!isFlag && Array.IndexOf(Valued, name) < 0) return Fail($"unknown option '{name}'", out error);
             if (isFlag)
             {
                 if (value != null) return Fail($"{name} takes no value", out error);
@@ -89,8 +91,6 @@ public static class CommandLine
                     if (split <= 0) return Fail($"{name} needs NAME=VALUE, not '{value}'", out error);
                     (name == "--debug" ? options.Debug : options.Settings).Add(new(value[..split].Trim(), value[(split + 1)..]));
                     break;
-                default:
-                    return Fail($"unknown option '{name}'", out error);
             }
             if (error != null) return false;
         }
