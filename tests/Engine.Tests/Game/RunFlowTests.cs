@@ -15,14 +15,14 @@ public class RunFlowTests : StreetTest
         for (int i = 0; i < 3; i++)
         {
             M.conG!.StartBonus();
-            Assert.Equal(1, GamePrefs.GetInt("BonusLevelOn"));
+            Assert.Equal(1, Prefs.GetInt("BonusLevelOn"));
             var before = M.conG;
             StepUntil(() => M.conG != before && M.canInteract, 12f);
             seen.Add(M.conG!.bonusLevel);
-            Assert.Equal(0, GamePrefs.GetInt("BonusLevelOn"));
+            Assert.Equal(0, Prefs.GetInt("BonusLevelOn"));
         }
         Assert.Equal(new[] { BonusLevel.Balls, BonusLevel.BasketBall, BonusLevel.Balls }, seen);
-        Assert.Equal(1, GamePrefs.GetInt("BonusCycle"));
+        Assert.Equal(1, Prefs.GetInt("BonusCycle"));
 
         // Without a request the next run is an ordinary street again.
         var last = M.conG;
@@ -53,18 +53,25 @@ public class RunFlowTests : StreetTest
     {
         var log = Log.BeginCapture();
         Assert.False(DebugControl.SetOverride(assignment));
-        Assert.Empty(DebugControl.PendingOverrides);
+        Assert.False(Settings.Has("debug." + assignment.Split('=')[0]));
         Assert.Contains(log, l => l.Level == LogLevel.Warning && l.Line.StartsWith("[DebugControl]"));
     }
 
     [Fact]
     public void The_command_line_sets_overrides_for_the_run()
     {
-        DebugControl.ParseArguments(new[] { "--scene", "Street", "--debug", "neverShowTutorial=true", "--debug=debugLightType=Night" });
-        var control = StartStreet();
+        int exit = Haulvane.App.AppHost.Run(new[]
+        {
+            "--headless", "--frames", "240", "--data-dir", DataFolder,
+            "--debug", "neverShowTutorial=true", "--debug", "debugLightType=Night", "--debug", "bonusLevel=Eggs",
+        });
+        Assert.Equal(0, exit);
+        Assert.Equal(StreetScene.Name, SceneManager.ActiveScene.Name);
         Assert.True(M.deb!.neverShowTutorial);
         Assert.Equal(LightSetting.Night, M.deb.debugLightType);
-        Assert.False(control.tutorial);
+        Assert.Equal(BonusLevel.Eggs, M.conG!.bonusLevel);
+        Assert.False(M.conG.tutorial);
+        Assert.True(M.canInteract);
     }
 
     [Fact]

@@ -28,9 +28,9 @@ public sealed class EnvironmentLighting : Component
     public static int AdvanceCycle(int route)
     {
         if (route == 0) return 0;
-        int c = GamePrefs.GetInt(LightCycleKey) + 1;
+        int c = Prefs.GetInt(LightCycleKey) + 1;
         if (c >= 3) c = 0;
-        GamePrefs.SetInt(LightCycleKey, c);
+        Prefs.SetInt(LightCycleKey, c);
         return c;
     }
 
