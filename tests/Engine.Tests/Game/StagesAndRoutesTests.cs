@@ -158,8 +158,17 @@ public class StagesAndRoutesTests : StreetTest
             seen.Add(ActiveLightName());
         }
         Assert.Equal(new[] { "SunsetLight", "NightLight", "DayLight", "SunsetLight" }, seen);
+        Assert.Equal(lighting.sunsetSky, lighting.ambientSkyColor);
+        Assert.Equal(lighting.sunsetRealtimeShadow, lighting.realtimeShadowColor);
+        Assert.Null(lighting.sun);
+        lighting.Setup();
+        Assert.Equal(lighting.nightGround, lighting.ambientGroundColor);
+        Assert.Equal("NightLight", lighting.sun!.Name);
+        lighting.Setup();
+        Assert.Null(lighting.ambientEquatorColor);
         Assert.Equal(new[] { "DayLight", "SunsetLight", "NightLight" }, lighting.lights.Select(l => l.Name));
 
+        Assert.Null(lighting.sun);
         control.bonusLevel = BonusLevel.BasketBall;
         lighting.Setup();
         Assert.Equal(LightSetting.Night, lighting.currentSetting);
