@@ -76,8 +76,8 @@ public class AppHostTests : EngineTest
     public void Developer_overrides_and_game_preferences_reach_the_game()
     {
         Assert.Equal(0, Run("--frames", "1", "--debug", "bonusLevel=Balls"));
-        Assert.Equal("Balls", DebugControl.PendingOverrides["bonusLevel"]);
-        GamePrefs.SetInt("LightCycle", 2); // the host plugged the game into the real store
+        Assert.Equal("Balls", Settings.GetString(SettingKeys.DebugPrefix + "bonusLevel"));
+        Prefs.SetInt("LightCycle", 2);
         Prefs.Save();
         AppSession.Reset();
         Assert.Equal(2, Prefs.GetInt("LightCycle"));
