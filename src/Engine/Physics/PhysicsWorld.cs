@@ -112,7 +112,9 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter
     {
         if (proxyA is not ColliderShape a || proxyB is not ColliderShape b) return false;
         if (a.IsTrigger || b.IsTrigger) return false;
-        return Physics.LayersCollide(a.Layer, b.Layer);
+        if (!Physics.LayersCollide(a.Layer, b.Layer)) return false;
+        var ra = a.Collider.Attached;
+        return ra is null || ra.NoCollide.Count == 0 || b.Collider.Attached is not { } rb || !ra.NoCollide.Contains(rb);
     }
 
     // ---- bodies ----
@@ -320,6 +322,11 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter
     private void UnbuildJoint(Joint j)
     {
         if (!j.Built) return;
+        if (!j.EnableCollision && j.BuiltOwn != null && j.BuiltConnected != null)
+        {
+            j.BuiltOwn.NoCollide.Remove(j.BuiltConnected);
+            j.BuiltConnected.NoCollide.Remove(j.BuiltOwn);
+        }
         j.Destroy(World);
         j.Built = false;
         j.BuiltOwn = j.BuiltConnected = null;
@@ -342,6 +349,11 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter
         j.Built = true;
         j.BuiltOwn = own;
         j.BuiltConnected = connected;
+        if (!j.EnableCollision && connected != null)
+        {
+            own.NoCollide.Add(connected);
+            connected.NoCollide.Add(own);
+        }
         own.Wake();
         connected?.Wake();
     }
