@@ -11,5 +11,6 @@ public static class SceneCatalog
     public static void RegisterAll()
     {
         // Each scene registers itself in its own builder class; add new ones here.
+        Sandbox.UiGalleryScene.Register();
     }
 }
