@@ -4,6 +4,7 @@ using Haulvane.Engine;
 namespace Haulvane.Content;
 
 /// <summary>A lit ground with a few coloured shapes under the sun: the quickest look at the renderer.</summary>
+[SceneBuilder]
 public static class DemoScene
 {
     public const string Name = "demo";
