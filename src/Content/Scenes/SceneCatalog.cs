@@ -1,3 +1,4 @@
+using Haulvane.Content.Scenes;
 using Haulvane.Engine;
 
 namespace Haulvane.Content;
@@ -6,10 +7,11 @@ namespace Haulvane.Content;
 public static class SceneCatalog
 {
     /// <summary>The scene the app opens when none is named.</summary>
-    public const string DefaultScene = "demo";
+    public const string DefaultScene = StreetScene.Name;
 
     public static void RegisterAll()
     {
         // Each scene registers itself in its own builder class; add new ones here.
+        StreetScene.Register();
     }
 }

@@ -44,6 +44,12 @@ public static class StreetScene
         managers.AddComponent<CustomisationManager>();
         managers.AddComponent<FTUEManager>();
         managers.AddComponent<SFXManager>();
+        managers.AddComponent<AudioCollection>().soundAudioClipArray = new[]
+        {
+            new SoundAudioClip { sound = AudioManager.Sound.LevelComplete, audioClip = "LevelComplete" },
+            new SoundAudioClip { sound = AudioManager.Sound.Drive, audioClip = "TruckDrive" },
+            new SoundAudioClip { sound = AudioManager.Sound.Idle, audioClip = "TruckIdle" },
+        };
 
         var truck = new SceneObject("Truck");
         truck.Layer = Layers.NameToLayer(TutPoint.TruckLayerName);
