@@ -14,5 +14,6 @@ public static class SceneCatalog
         // Each scene registers itself in its own builder class; add new ones here.
         StreetScene.Register();
         DemoScene.Register();
+        Sandbox.ClawRigScene.Register();
     }
 }
