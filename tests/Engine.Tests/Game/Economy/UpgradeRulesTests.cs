@@ -148,7 +148,7 @@ public class UpgradeRulesTests : EngineTest
         _w.Upgrade(UpgradeTypes.ClawArm).level.SetValue(clawLevel);
         _w.Truck.ChangeArmType(magnet ? ArmType.Magnet : ArmType.Claw);
         _w.Upgrades.ChangeBinMass();
-        Assert.Equal(liftable, M.conG.bins.Where(b => b.liftable).Select(b => b.binType));
+        Assert.Equal(liftable, M.conG.bins.Where(b => b.IsLiftable).Select(b => b.binType));
     }
 
     [Fact]

@@ -1,0 +1,39 @@
+using Haulvane.Engine;
+
+/// <summary>
+/// The trigger volume at the claw's grabbing end: the first time a handle comes into it the bin
+/// counts as picked up. Marking happens once per bin; the magnet marks the bins it pulls itself.
+/// </summary>
+public sealed class BinGrabberScript : Component
+{
+    public List<BinGrab> bins = new();
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        var handle = other.SceneObject.GetComponent<BinGrab>();
+        if (handle != null && handle.pickupPhase == PickupPhase.Idle) PickupBin(handle);
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        var handle = other.SceneObject.GetComponent<BinGrab>();
+        if (handle == null || handle.beenPickedUp) return;
+        handle.pickupPhase = PickupPhase.Idle;
+        bins.Remove(handle);
+    }
+
+    public void PickupBin(BinGrab handle)
+    {
+        if (handle.beenPickedUp) return;
+        if (Truck.instance != null && Truck.instance.armType == ArmType.Magnet) return;
+        SetBinToPickedUp(handle);
+    }
+
+    public void SetBinToPickedUp(BinGrab handle)
+    {
+        if (bins.Contains(handle)) return;
+        handle.beenPickedUp = true;
+        handle.pickupPhase = PickupPhase.Grabbed;
+        bins.Add(handle);
+    }
+}

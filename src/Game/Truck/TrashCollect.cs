@@ -1,0 +1,59 @@
+using Haulvane.Engine;
+
+/// <summary>
+/// The truck's collection volume inside the open back. Trash that falls in is paid for once and
+/// kept in the hopper; a whole bin that falls in is swallowed once. Collected pieces are cleared
+/// away in batches so the hopper never holds more than a handful of bodies.
+/// </summary>
+public sealed class TrashCollect : Component
+{
+    public const int trashLimit = 20;
+    public const int trashRemovalFraction = 2;
+
+    public int trashLayer = -1;
+    public int binGrabLayer = -1;
+    public int binLayer = -1;
+    public ControlGarbage? conGarbage;
+    public List<SceneObject> destroyList = new();
+
+    public void Setup()
+    {
+        trashLayer = Layers.NameToLayer(Trash.LayerName);
+        binGrabLayer = Layers.NameToLayer(BinGrab.LayerName);
+        binLayer = Layers.NameToLayer(Bin.LayerName);
+        conGarbage = M.conG;
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        var body = other.AttachedRigidbody;
+        if (body == null) return;
+        if (body.SceneObject.Layer == trashLayer)
+        {
+            var piece = body.SceneObject.GetComponent<Trash>();
+            if (piece == null || !piece.canCollect) return;
+            piece.Collect();
+            if (Truck.instance != null) piece.Transform.SetParent(Truck.instance.Transform, true);
+            AddToDestroyList(piece.SceneObject);
+            return;
+        }
+        if (other.SceneObject.Layer == binLayer) return;
+        if (other.SceneObject.Layer != binGrabLayer) return;
+        var handle = other.SceneObject.GetComponent<BinGrab>();
+        if (handle == null || handle.bin == null) return;
+        (conGarbage ?? M.conG)?.AteBin(handle.bin);
+        handle.bin.Eaten();
+        Destroy(handle.SceneObject);
+    }
+
+    /// <summary>Keeps a collected piece; past the limit the oldest half of the limit goes in one batch.</summary>
+    public void AddToDestroyList(SceneObject piece)
+    {
+        destroyList.Add(piece);
+        if (destroyList.Count <= trashLimit) return;
+        int batch = trashLimit / trashRemovalFraction;
+        for (int i = 0; i < batch; i++)
+            if (destroyList[i] != null) Destroy(destroyList[i]);
+        destroyList.RemoveRange(0, batch);
+    }
+}
