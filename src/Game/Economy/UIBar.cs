@@ -17,20 +17,14 @@ public class UIBar : Component
         Percentage = 2,
     }
 
-    /// <summary>What shows a fill amount (an image filled 0..1).</summary>
-    public interface IFillView { float FillAmount { set; } }
-
-    /// <summary>What shows the number.</summary>
-    public interface ITextView { string Text { set; } }
-
     public bool useFill = true;
-    public IFillView? fill;
+    public Image? fill;
     public float fillSpeed = 0.25f;
     public bool useDecay;
-    public IFillView? decay;
+    public Image? decay;
     public float decaySpeed = 0.5f;
     public float decayDelay = 0.3f;
-    public ITextView? amountText;
+    public TextLabel? amountText;
     public TextDisplayModes textDisplayMode = TextDisplayModes.Amount;
     public bool paused;
     public float targetPerect;
