@@ -26,8 +26,8 @@ public static class EconomyHud
         root.Stretch();
         BuildCashLabel(root.Transform);
         hud.frenzyBar = BuildFrenzyBar(root.Transform);
-        hud.upgradeReadyIndicator = BuildBadgedButton(root.Transform, "UpgradeButton", "UPGRADES", new Vector2(1f, 0f), new Vector2(-170f, 560f));
-        hud.mapReadyIndicator = BuildBadgedButton(root.Transform, "MapButton", "MAP", new Vector2(0f, 0f), new Vector2(170f, 560f));
+        hud.upgradeReadyIndicator = BuildBadgedButton(root.Transform, "UpgradeButton", "UPGRADES", new Vector2(1f, 0f), new Vector2(-30f, 110f));
+        hud.mapReadyIndicator = BuildBadgedButton(root.Transform, "MapButton", "MAP", new Vector2(0f, 0f), new Vector2(30f, 110f));
         BuildArmButtons(root.Transform, upgrades);
 
         cash.moneyPopup = BuildPopupTemplate("MoneyPopup", CashGreen);
@@ -96,7 +96,7 @@ public static class EconomyHud
 
     private static ReadyNotifier BuildBadgedButton(Transform parent, string name, string text, Vector2 anchor, Vector2 offset)
     {
-        var box = Box(parent, name, anchor, new Vector2(280f, 120f), offset, Panel);
+        var box = Box(parent, name, anchor, new Vector2(250f, 130f), offset, Panel);
         box.SceneObject.AddComponent<Button>().TargetGraphic = box;
         Label(box.Transform, "Label", text, 44f, Color.White);
         var notifier = box.SceneObject.AddComponent<ReadyNotifier>();
