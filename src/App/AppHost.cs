@@ -97,7 +97,9 @@ public static class AppHost
             Log.Warning(LogPrefix + "No window (" + whyNot + "); running headless.");
         }
         else Log.Info(LogPrefix + "Running headless.");
-        return new HeadlessBackend(width, height);
+        var headless = new HeadlessBackend(width, height);
+        if (Time.TargetFrameRate > 0) headless.FrameSeconds = 1.0 / Time.TargetFrameRate;
+        return headless;
     }
 
     /// <summary>Frames until quit, Ctrl+C, or the frame or time limit. Limited headless runs go flat out; an open-ended one keeps real time.</summary>
