@@ -1,5 +1,5 @@
+using System.Reflection;
 using Haulvane.Content.Scenes;
-using Haulvane.Engine;
 
 namespace Haulvane.Content;
 
@@ -9,9 +9,17 @@ public static class SceneCatalog
     /// <summary>The scene the app opens when none is named.</summary>
     public const string DefaultScene = StreetScene.Name;
 
+    /// <summary>Calls <c>Register()</c> on every class marked <see cref="SceneBuilderAttribute"/>, in name order.</summary>
     public static void RegisterAll()
     {
-        // Each scene registers itself in its own builder class; add new ones here.
-        StreetScene.Register();
+        var builders = typeof(SceneCatalog).Assembly.GetTypes()
+            .Where(t => t.GetCustomAttribute<SceneBuilderAttribute>() != null)
+            .OrderBy(t => t.FullName, StringComparer.Ordinal);
+        foreach (var t in builders)
+        {
+            var register = t.GetMethod("Register", BindingFlags.Public | BindingFlags.Static, Type.EmptyTypes)
+                ?? throw new InvalidOperationException($"{t.Name} is marked as a scene builder but has no public static Register().");
+            register.Invoke(null, null);
+        }
     }
 }

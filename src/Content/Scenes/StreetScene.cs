@@ -7,6 +7,7 @@ namespace Haulvane.Content.Scenes;
 /// The street level: every object the run controller's start-up looks up by name, the managers,
 /// the panels and the lever set. Models and the street itself are added by their own builders.
 /// </summary>
+[SceneBuilder]
 public static class StreetScene
 {
     public const string Name = "Street";

@@ -12,7 +12,9 @@ namespace Haulvane.Engine;
 public abstract partial class Collider : Component
 {
     private bool _isTrigger;
-    private float _friction = 0.6f;
+    public const float DefaultFriction = 0.6f;
+
+    private float _friction = DefaultFriction;
     private float _bounciness;
     private Vector3 _center;
 

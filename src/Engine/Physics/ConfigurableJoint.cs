@@ -46,7 +46,7 @@ public sealed class ConfigurableJoint : Joint
         set
         {
             _targetPosition = value;
-            if (_drive != null && _drive.IsValid) _drive.TargetPosition = value.X;
+            if (_drive != null && _drive.IsValid) { _drive.TargetPosition = value.X; WakeBodies(); }
         }
     }
 

@@ -6,8 +6,7 @@ using Jitter2.LinearMath;
 namespace Haulvane.Engine;
 
 /// <summary>
-/// Turns the solver's contact pairs into collision enter, stay and exit messages and gives every
-/// new contact the friction and bounciness of its two colliders (their average). Only pairs whose
+/// Turns the solver's contact pairs into collision enter, stay and exit messages. Only pairs whose
 /// objects have a component listening to collision messages are followed, so silent piles cost nothing.
 /// A pair that ends because a collider left the world sends OnCollisionExit to the side still in it.
 /// </summary>
@@ -30,8 +29,6 @@ internal sealed class ContactTracker
     {
         ref ContactData cd = ref arbiter.Handle.Data;
         if (!_shapes.TryGetValue(cd.Key.Key1, out var sa) || !_shapes.TryGetValue(cd.Key.Key2, out var sb)) return;
-        cd.Friction = 0.5f * (sa.Friction + sb.Friction);
-        cd.Restitution = 0.5f * (sa.Bounciness + sb.Bounciness);
         var listeners = PhysicsMessages.ListenersOf(sa.Collider) | PhysicsMessages.ListenersOf(sb.Collider);
         if ((listeners & PhysicsMessages.Kind.AnyCollision) == 0) return;
         var pair = _pool.Count > 0 ? _pool.Pop() : new ContactPair();
@@ -86,8 +83,10 @@ internal sealed class ContactTracker
         {
             var p = _active[i];
             if (p.Arbiter == null || p.Arbiter.Handle.IsZero) continue;
+            // A bounce can make and break a contact inside one step: keep its first points.
+            if (p.Entered && p.PointCount == 0) Capture(p);
             ref ContactData cd = ref p.Arbiter.Handle.Data;
-            uint used = cd.UsageMask >> 4;
+            uint used = cd.UsageMask;
             if ((used & 1) != 0) p.Impulse += (Vector3)cd.Contact0.Normal * cd.Contact0.Impulse;
             if ((used & 2) != 0) p.Impulse += (Vector3)cd.Contact1.Normal * cd.Contact1.Impulse;
             if ((used & 4) != 0) p.Impulse += (Vector3)cd.Contact2.Normal * cd.Contact2.Impulse;

@@ -34,6 +34,7 @@ public sealed class HingeJoint : Joint
             {
                 _servo.TargetAngle = JAngle.FromDegree(Math.Clamp(MathX.WrapAngle(value.TargetPosition), -179.9f, 179.9f));
                 if (gainsChanged) Retune();
+                WakeBodies();
             }
             else if (_useSpring) Remake();
         }
@@ -48,7 +49,7 @@ public sealed class HingeJoint : Joint
         set
         {
             _limits = value;
-            if (_hinge != null && _hinge.IsValid) _hinge.Limit = CurrentLimit;
+            if (_hinge != null && _hinge.IsValid) { _hinge.Limit = CurrentLimit; WakeBodies(); }
         }
     }
 
@@ -58,7 +59,7 @@ public sealed class HingeJoint : Joint
         set
         {
             _useLimits = value;
-            if (_hinge != null && _hinge.IsValid) _hinge.Limit = CurrentLimit;
+            if (_hinge != null && _hinge.IsValid) { _hinge.Limit = CurrentLimit; WakeBodies(); }
         }
     }
 

@@ -17,6 +17,7 @@ public abstract class Joint : Component
     private Vector3 _axis = Vector3.UnitX;
     private Vector3 _connectedAnchor;
     private bool _autoConfigureConnectedAnchor = true;
+    private bool _enableCollision;
 
     internal bool Built;
     private float _tunedStep = -1f;
@@ -37,6 +38,9 @@ public abstract class Joint : Component
 
     /// <summary>When on, the connected anchor is wherever the anchor is when the joint is made.</summary>
     public bool AutoConfigureConnectedAnchor { get => _autoConfigureConnectedAnchor; set { _autoConfigureConnectedAnchor = value; Remake(); } }
+
+    /// <summary>Whether the two joined bodies still collide with each other (off by default).</summary>
+    public bool EnableCollision { get => _enableCollision; set { _enableCollision = value; Remake(); } }
 
     /// <summary>True while the joint acts in the simulation.</summary>
     public bool IsActive => Built;
@@ -105,6 +109,13 @@ public abstract class Joint : Component
         float denom = damper + h * spring;
         if (denom <= 1e-9f) return (1e9f, 0f);
         return (1f / denom, spring * stepDt / denom);
+    }
+
+    /// <summary>A changed target or limit must reach bodies that have gone to sleep.</summary>
+    protected void WakeBodies()
+    {
+        BuiltOwn?.Wake();
+        BuiltConnected?.Wake();
     }
 
     protected void Remake()

@@ -16,7 +16,7 @@ namespace Haulvane.Engine;
 /// added since the last step; step the solver; move the objects of the bodies that moved; find
 /// trigger overlaps; deliver collision messages, then trigger messages.
 /// </summary>
-internal sealed class PhysicsWorld : IBroadPhaseFilter
+internal sealed class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilter
 {
     private static PhysicsWorld? _current;
     private static readonly Action<float> StepSystem = dt => _current?.Step(dt);
@@ -74,7 +74,7 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter
     {
         World = new World();
         World.BroadPhaseFilter = this;
-        World.NarrowPhaseFilter = null;
+        World.NarrowPhaseFilter = this;
         World.ThreadModel = World.ThreadModelType.Regular;
         _contacts = new ContactTracker(_shapesById);
         World.PostSubStep += _ => _contacts.AfterSubStep();
@@ -112,7 +112,26 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter
     {
         if (proxyA is not ColliderShape a || proxyB is not ColliderShape b) return false;
         if (a.IsTrigger || b.IsTrigger) return false;
-        return Physics.LayersCollide(a.Layer, b.Layer);
+        if (!Physics.LayersCollide(a.Layer, b.Layer)) return false;
+        var ra = a.Collider.Attached;
+        return ra is null || ra.NoCollide.Count == 0 || b.Collider.Attached is not { } rb || !ra.NoCollide.Contains(rb);
+    }
+
+    /// <summary>
+    /// A contact takes the average friction and bounciness of its two colliders. The solver reads
+    /// them when a contact point is made, so pairs that differ from the default get their pair
+    /// record here, just before the points go in.
+    /// </summary>
+    bool INarrowPhaseFilter.Filter(Jitter2.Collision.Shapes.RigidBodyShape shapeA, Jitter2.Collision.Shapes.RigidBodyShape shapeB,
+        ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
+    {
+        if (shapeA is not ColliderShape a || shapeB is not ColliderShape b) return true;
+        if (a.Friction == Collider.DefaultFriction && b.Friction == Collider.DefaultFriction && a.Bounciness == 0f && b.Bounciness == 0f) return true;
+        World.GetOrCreateArbiter(a.ShapeId, b.ShapeId, a.RigidBody!, b.RigidBody!, out var arbiter);
+        ref ContactData cd = ref arbiter.Handle.Data;
+        cd.Friction = 0.5f * (a.Friction + b.Friction);
+        cd.Restitution = 0.5f * (a.Bounciness + b.Bounciness);
+        return true;
     }
 
     // ---- bodies ----
@@ -122,6 +141,8 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter
         if (rb.Body != null) return;
         var body = World.CreateRigidBody();
         body.Tag = rb;
+        body.Friction = Collider.DefaultFriction;
+        body.Restitution = 0f;
         var t = rb.Transform;
         body.Position = t.Position;
         body.Orientation = t.Rotation;
@@ -262,6 +283,8 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter
             body = World.CreateRigidBody();
             body.MotionType = MotionType.Static;
             body.Tag = c;
+            body.Friction = Collider.DefaultFriction;
+            body.Restitution = 0f;
             frameOrigin = t.Position;
             frameRotation = t.Rotation;
             body.Position = frameOrigin;
@@ -320,6 +343,11 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter
     private void UnbuildJoint(Joint j)
     {
         if (!j.Built) return;
+        if (!j.EnableCollision && j.BuiltOwn != null && j.BuiltConnected != null)
+        {
+            j.BuiltOwn.NoCollide.Remove(j.BuiltConnected);
+            j.BuiltConnected.NoCollide.Remove(j.BuiltOwn);
+        }
         j.Destroy(World);
         j.Built = false;
         j.BuiltOwn = j.BuiltConnected = null;
@@ -342,6 +370,11 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter
         j.Built = true;
         j.BuiltOwn = own;
         j.BuiltConnected = connected;
+        if (!j.EnableCollision && connected != null)
+        {
+            own.NoCollide.Add(connected);
+            connected.NoCollide.Add(own);
+        }
         own.Wake();
         connected?.Wake();
     }

@@ -33,6 +33,8 @@ public sealed class Rigidbody : Component
     internal Vector3 MoveTargetPosition;
     internal Quaternion MoveTargetRotation = Quaternion.Identity;
     internal float AppliedDampingStep = -1f;
+    /// <summary>Bodies joined to this one by a joint that keeps them from colliding.</summary>
+    internal readonly List<Rigidbody> NoCollide = new();
 
     public RigidbodyType BodyType
     {
@@ -267,6 +269,7 @@ public sealed class Rigidbody : Component
     {
         var src = (Rigidbody)source;
         Body = null;
+        NoCollide.Clear();
         Shapes.Clear(); // the copier gave us our own list, still holding the source's shapes
         PendingForce = PendingTorque = Vector3.Zero;
         HasPendingForce = HasMoveTarget = false;

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using SkiaSharp;
 using Hb = HarfBuzzSharp;
 
@@ -11,6 +12,8 @@ public sealed class Font : IDisposable
 {
     private static int _nextId;
     private readonly Hb.Blob _blob;
+    private readonly IntPtr _memory;
+    private readonly Hb.ReleaseDelegate _release;
     private readonly Hb.Face _face;
     internal readonly Hb.Font HbFont;
     internal readonly SKTypeface Typeface;
@@ -28,8 +31,12 @@ public sealed class Font : IDisposable
     {
         Name = name;
         Id = Interlocked.Increment(ref _nextId);
-        // HarfBuzz keeps its own copy of the bytes for as long as the face lives.
-        using (var stream = new MemoryStream(data, writable: false)) _blob = Hb.Blob.FromStream(stream);
+        // HarfBuzz reads the bytes for as long as the face lives: give it memory the collector never moves.
+        _memory = Marshal.AllocHGlobal(data.Length);
+        Marshal.Copy(data, 0, _memory, data.Length);
+        var memory = _memory;
+        _release = () => Marshal.FreeHGlobal(memory);
+        _blob = new Hb.Blob(_memory, data.Length, Hb.MemoryMode.ReadOnly, _release);
         _face = new Hb.Face(_blob, faceIndex);
         UnitsPerEm = Math.Max(1, _face.UnitsPerEm);
         HbFont = new Hb.Font(_face);

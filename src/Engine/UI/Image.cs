@@ -94,21 +94,23 @@ public sealed class Image : Graphic
         // Walk the outline from the top centre in steps no longer than a corner-to-corner eighth.
         const int steps = 64;
         int n = Math.Max(1, (int)MathF.Ceiling(steps * _fillAmount));
-        Vector2 prev = OutlinePoint(r, 0f);
+        bool round = Shape == ImageShape.RoundedRectangle;
+        Vector2 prev = OutlinePoint(r, 0f, round);
         for (int i = 1; i <= n; i++)
         {
             float a = dir * sweep * i / n;
-            var p = OutlinePoint(r, a);
+            var p = OutlinePoint(r, a, round);
             list.Triangle(V(c, r, m, uv0, uv1, color), V(prev, r, m, uv0, uv1, color), V(p, r, m, uv0, uv1, color));
             prev = p;
         }
     }
 
-    /// <summary>Where a ray from the centre at an angle (0 up, positive clockwise on screen) meets the rectangle.</summary>
-    private static Vector2 OutlinePoint(Rect r, float angle)
+    /// <summary>Where a ray from the centre at an angle (0 up, positive clockwise on screen) meets the rectangle, or the ellipse inside it.</summary>
+    private static Vector2 OutlinePoint(Rect r, float angle, bool ellipse)
     {
         var d = new Vector2(MathF.Sin(angle), -MathF.Cos(angle));
         float hx = r.Width * 0.5f, hy = r.Height * 0.5f;
+        if (ellipse) return r.Center + new Vector2(d.X * hx, d.Y * hy);
         float tx = MathF.Abs(d.X) < 1e-6f ? float.MaxValue : hx / MathF.Abs(d.X);
         float ty = MathF.Abs(d.Y) < 1e-6f ? float.MaxValue : hy / MathF.Abs(d.Y);
         return r.Center + d * MathF.Min(tx, ty);

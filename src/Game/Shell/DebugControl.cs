@@ -18,6 +18,8 @@ public sealed class DebugControl : Component
     public SceneObject? debugBin;
     public bool recordingUISet;
     public LightSetting debugLightType = LightSetting.None;
+    /// <summary>No floating cash texts in the street (clean screenshots).</summary>
+    public bool noPopups;
 
     /// <summary>
     /// Checks "name=value" and, when the name is an override and the value fits it, puts it in the

@@ -41,7 +41,8 @@ public class ScoringTests : StreetTest
         control.CollectTrash(trash);
 
         Assert.Equal(expected, CurrencyManager.instance.currency);
-        Assert.Equal(1, CurrencyManager.instance.frenzyManager.trashAdded);
+        // The piece goes on the frenzy bar, which only fills during a frenzy.
+        Assert.Equal(frenzy ? 1f : 0f, CurrencyManager.instance.frenzyManager.frenzyBonus.current);
         // Only the balls run counts trash on the bonus counter and takes the piece away.
         Assert.Equal(bonus == BonusLevel.Balls ? expected : 0f, control.bonusMoneyDisplay?.runningValue ?? 0f);
         GameLoop.Step();

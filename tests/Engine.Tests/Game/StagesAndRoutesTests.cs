@@ -48,6 +48,7 @@ public class StagesAndRoutesTests : StreetTest
     {
         StartStreet();
         var stage = LevelManager.instance!.GetStage(1);
+        stage.upgrades.Clear();
         stage.upgrades.Add(new Upgrade { upgradeType = UpgradeTypes.Speed });
         stage.upgrades.Add(new Upgrade { upgradeType = UpgradeTypes.Birds });
         var saved = new SerializedGameStage(1, 3,

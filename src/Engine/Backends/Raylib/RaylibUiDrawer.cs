@@ -2,7 +2,7 @@ using Raylib_cs;
 
 namespace Haulvane.Engine.Backends.Raylib;
 
-/// <summary>Sends the UI draw list to the GPU through rlgl: triangles per batch, scissored where clipped.</summary>
+/// <summary>Sends the UI draw list to the GPU through rlgl, one texture bind per batch, scissored where clipped.</summary>
 internal static class RaylibUiDrawer
 {
     public static void Submit(UiDrawList list)
@@ -21,20 +21,18 @@ internal static class RaylibUiDrawer
                 Raylib_cs.Raylib.BeginScissorMode((int)clip.X, (int)clip.Y, (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
             }
             uint texture = batch.Texture != null ? RaylibTextures.Get(batch.Texture).Id : Rlgl.GetTextureIdDefault();
+            // rlgl keeps its batches in quad mode across texture changes; a triangle goes in as a quad
+            // with its last corner twice, as raylib's own textured triangles do.
             Rlgl.SetTexture(texture);
-            Rlgl.Begin(DrawMode.Triangles);
+            Rlgl.Begin(DrawMode.Quads);
             int end = batch.FirstVertex + batch.VertexCount;
-            for (int i = batch.FirstVertex; i < end; i += 3)
+            for (int i = batch.FirstVertex; i + 2 < end; i += 3)
             {
-                // Keep each triangle inside one GPU batch.
-                Rlgl.CheckRenderBatchLimit(3);
-                for (int k = 0; k < 3; k++)
-                {
-                    ref readonly var v = ref vertices[i + k];
-                    Rlgl.Color4ub(v.Color.RByte, v.Color.GByte, v.Color.BByte, v.Color.AByte);
-                    Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
-                    Rlgl.Vertex2f(v.Position.X, v.Position.Y);
-                }
+                Rlgl.CheckRenderBatchLimit(4);
+                Corner(vertices[i]);
+                Corner(vertices[i + 1]);
+                Corner(vertices[i + 2]);
+                Corner(vertices[i + 2]);
             }
             Rlgl.End();
             Rlgl.SetTexture(0);
@@ -42,5 +40,12 @@ internal static class RaylibUiDrawer
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    private static void Corner(in UiVertex v)
+    {
+        Rlgl.Color4ub(v.Color.RByte, v.Color.GByte, v.Color.BByte, v.Color.AByte);
+        Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
+        Rlgl.Vertex2f(v.Position.X, v.Position.Y);
     }
 }
