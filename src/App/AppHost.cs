@@ -25,6 +25,8 @@ public static class AppHost
         if (options.Help)
         {
             Console.Out.WriteLine(CommandLine.Usage);
+            SceneCatalog.RegisterAll();
+            Console.Out.WriteLine($"Scenes: {KnownScenes()} (default {SceneCatalog.DefaultScene}).");
             return 0;
         }
 
