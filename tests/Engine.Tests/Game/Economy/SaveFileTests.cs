@@ -293,4 +293,25 @@ public class SaveFileTests : EngineTest
         Assert.Equal(300f, SaveHandler.Parse(SaveText)!.currency);
         Assert.False(File.Exists(SaveSystem.SavePath + ".tmp"));
     }
+
+    [Fact]
+    public void Nothing_is_written_before_the_save_was_read_so_a_failed_start_up_loses_nothing()
+    {
+        _w.StartRun();
+        _w.Cash.currency = 900f;
+        _w.Save.Save(true);
+        string stored = SaveText;
+
+        var log = Log.BeginCapture();
+        AppSession.Reset();
+        AppPaths.SetDataFolder(DataFolder);
+        _w = EconomyWorld.Build();           // start-up stops before the save is read
+        GameLoop.Step();
+        Input.RaiseQuitting();
+        _w.Save.Save(true);
+
+        Assert.Equal(stored, SaveText);
+        Assert.Contains(log, l => l.Level == LogLevel.Warning && l.Line.StartsWith("[SaveHandler] The save was not read yet"));
+        Assert.Equal(900f, Restart().Cash.currency);
+    }
 }
