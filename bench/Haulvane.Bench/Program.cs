@@ -4,6 +4,8 @@ using Haulvane.Bench;
 var all = new List<IBenchmark>
 {
     // Figures register here in the order they run.
+    new PhysicsPitBenchmark(),
+    new PhysicsStreetBenchmark(),
 };
 var wanted = args.Length == 0 ? all : all.Where(b => args.Contains(b.Name, StringComparer.OrdinalIgnoreCase)).ToList();
 if (wanted.Count == 0)
