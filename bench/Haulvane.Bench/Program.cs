@@ -4,6 +4,7 @@ using Haulvane.Bench;
 var all = new List<IBenchmark>
 {
     // Figures register here in the order they run.
+    new EngineBenchmark(),
     new PhysicsPitBenchmark(),
     new PhysicsStreetBenchmark(),
 };

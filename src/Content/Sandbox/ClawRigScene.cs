@@ -9,6 +9,7 @@ namespace Haulvane.Content.Sandbox;
 /// a grab handle on the ground below. <see cref="ClawRigDriver"/> plays a grab: close, lift 110
 /// degrees, hold, open.
 /// </summary>
+[SceneBuilder]
 public static class ClawRigScene
 {
     public const string Name = "claw-rig";

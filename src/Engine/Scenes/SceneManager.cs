@@ -9,6 +9,7 @@ public static class SceneManager
 {
     private static readonly Dictionary<string, Action<Scene>> Builders = new(StringComparer.Ordinal);
     private static string? _pendingLoad;
+    private static readonly List<SceneObject> Persistent = new();
 
     public static Scene ActiveScene { get; private set; } = new("Untitled");
 
@@ -35,6 +36,17 @@ public static class SceneManager
 
     public static bool HasPendingLoad => _pendingLoad != null;
 
+    /// <summary>
+    /// Keeps a root object (moved to the root if it has a parent) alive across scene loads: it is
+    /// carried into each newly loaded scene instead of being destroyed. For app-session services.
+    /// </summary>
+    public static void DontDestroyOnLoad(SceneObject so)
+    {
+        if (so.IsDestroyed || so.IsTemplate) return;
+        if (so.Transform.Parent != null) so.Transform.SetParent(null, true);
+        if (!Persistent.Contains(so)) Persistent.Add(so);
+    }
+
     internal static void ProcessPendingLoad()
     {
         if (_pendingLoad == null) return;
@@ -45,20 +57,26 @@ public static class SceneManager
 
     private static void LoadNow(string name)
     {
-        Unload(ActiveScene);
+        Unload(ActiveScene, keepPersistent: true);
         var scene = new Scene(name);
         ActiveScene = scene;
+        Persistent.RemoveAll(so => so.IsDestroyed);
+        foreach (var so in Persistent)
+        {
+            so.SetSceneRecursive(scene);
+            scene.AddRoot(so);
+        }
         using (ComponentRunner.DeferLifecycle())
             Builders[name](scene);
         scene.IsLoaded = true;
         SceneLoaded?.Invoke(scene);
     }
 
-    private static void Unload(Scene scene)
+    private static void Unload(Scene scene, bool keepPersistent = false)
     {
         SceneUnloading?.Invoke(scene);
         foreach (var root in scene._roots.ToArray())
-            ComponentRunner.DestroyNow(root);
+            if (!keepPersistent || !Persistent.Contains(root)) ComponentRunner.DestroyNow(root);
         scene._roots.Clear();
         scene.IsLoaded = false;
         CoroutineScheduler.Clear();
@@ -68,6 +86,7 @@ public static class SceneManager
     internal static void Reset()
     {
         Unload(ActiveScene);
+        Persistent.Clear();
         _pendingLoad = null;
         ActiveScene = new Scene("Untitled");
     }

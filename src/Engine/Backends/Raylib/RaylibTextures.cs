@@ -24,7 +24,7 @@ internal static unsafe class RaylibTextures
         Texture2D made;
         fixed (byte* p = texture.Pixels)
         {
-            var image = new Image
+            var image = new Raylib_cs.Image
             {
                 Data = p,
                 Width = texture.Width,

@@ -1,0 +1,53 @@
+using System.Diagnostics;
+using System.Globalization;
+using Haulvane.Content;
+using Haulvane.Engine;
+
+namespace Haulvane.Bench;
+
+/// <summary>
+/// The engine's own cost per frame: the default (demo) scene plus 1,000 idle components, headless,
+/// 10,000 frames after a warm-up. Reports the median frame time and the bytes allocated per frame.
+/// </summary>
+internal sealed class EngineBenchmark : IBenchmark
+{
+    private const int Components = 1000, WarmUpFrames = 1000, Frames = 10_000;
+
+    public string Name => "engine";
+
+    public void Run()
+    {
+        Log.WriteToConsole = false;
+        AppSession.Reset(seed: 1);
+        GameLoop.Backend = new HeadlessBackend();
+        SceneCatalog.RegisterAll();
+        string scene = SceneManager.IsRegistered(SceneCatalog.DefaultScene) ? SceneCatalog.DefaultScene : "(empty)";
+        if (scene != "(empty)") SceneManager.LoadScene(scene);
+        var holder = new SceneObject("Idle");
+        var idle = new IdleComponent[Components];
+        for (int i = 0; i < Components; i++) idle[i] = new SceneObject("Idle " + i, holder.Transform).AddComponent<IdleComponent>();
+
+        const double frameSeconds = 1.0 / 60.0;
+        for (int i = 0; i < WarmUpFrames; i++) GameLoop.RunFrame(frameSeconds);
+
+        var ms = new double[Frames];
+        double toMs = 1000.0 / Stopwatch.Frequency;
+        long allocBefore = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < Frames; i++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            GameLoop.RunFrame(frameSeconds);
+            ms[i] = (Stopwatch.GetTimestamp() - t0) * toMs;
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocBefore;
+
+        if (idle[0].Frames != WarmUpFrames + Frames) throw new InvalidOperationException("idle components were not updated every frame");
+        Array.Sort(ms);
+        double median = (ms[Frames / 2 - 1] + ms[Frames / 2]) / 2;
+        var inv = CultureInfo.InvariantCulture;
+        Console.WriteLine($"scene={scene} components={Components} frames={Frames} fixed_steps={Time.FixedStepCount}");
+        Console.WriteLine(string.Format(inv, "frame_ms_p90={0:0.0000} frame_ms_max={1:0.0000}", ms[Frames * 9 / 10], ms[^1]));
+        Console.WriteLine(string.Format(inv, "frame_ms_median={0:0.0000} alloc_bytes_per_frame={1:0.##}", median, allocated / (double)Frames));
+        AppSession.Reset();
+    }
+}

@@ -1,0 +1,121 @@
+using System.Globalization;
+
+namespace Haulvane.App;
+
+/// <summary>Reads the command line: "--name value" or "--name=value"; flags take no value.</summary>
+public static class CommandLine
+{
+    public const string Usage = """
+        Usage: Haulvane [options]
+
+          --headless            run without a window (no display needed)
+          --frames N            quit after N frames
+          --seconds S           quit after S seconds (simulated seconds when headless)
+          --screenshot PATH     write the last frame to a PNG file before quitting
+          --scene NAME          open a scene by name instead of the default one
+          --data-dir DIR        keep saves, preferences, settings override and log in DIR
+          --seed N              seed the random numbers, so a run can be repeated
+          --window WxH          window size in pixels, e.g. 720x1280
+          --debug NAME=VALUE    set a developer override (repeatable)
+          --set KEY=VALUE       override a setting, e.g. time.fixedStep=0.01 (repeatable)
+          --help                show this text
+        """;
+
+    private static readonly string[] Flags = { "--headless", "--help" };
+    private static readonly string[] Valued = { "--frames", "--seconds", "--screenshot", "--scene", "--data-dir", "--seed", "--window", "--debug", "--set" };
+
+    /// <summary>Parses the arguments; on failure <paramref name="error"/> says what was wrong.</summary>
+    public static bool TryParse(IReadOnlyList<string> args, out CommandLineOptions options, out string? error)
+    {
+        options = new CommandLineOptions();
+        error = null;
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        for (int i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            if (arg is "-h" or "-?") arg = "--help";
+            if (!arg.StartsWith("--", StringComparison.Ordinal) || arg.Length == 2)
+                return Fail($"unexpected argument '{arg}'", out error);
+
+            string name = arg;
+            string? value = null;
+            int eq = arg.IndexOf('=');
+            if (eq > 0) { name = arg[..eq]; value = arg[(eq + 1)..]; }
+
+            bool isFlag = Array.IndexOf(Flags, name) >= 0;
+            if (!isFlag && Array.IndexOf(Valued, name) < 0) return Fail($"unknown option '{name}'", out error);
+            if (isFlag)
+            {
+                if (value != null) return Fail($"{name} takes no value", out error);
+            }
+            else if (value == null)
+            {
+                if (i + 1 >= args.Count) return Fail($"{name} needs a value", out error);
+                value = args[++i];
+            }
+
+            bool repeatable = name is "--debug" or "--set";
+            if (!repeatable && !seen.Add(name)) return Fail($"{name} is given more than once", out error);
+
+            switch (name)
+            {
+                case "--help": options.Help = true; break;
+                case "--headless": options.Headless = true; break;
+                case "--frames":
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames < 1)
+                        return Fail($"--frames needs a whole number of at least 1, not '{value}'", out error);
+                    options.Frames = frames;
+                    break;
+                case "--seconds":
+                    if (!float.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var seconds) || !(seconds > 0f) || !float.IsFinite(seconds))
+                        return Fail($"--seconds needs a number of seconds above 0, not '{value}'", out error);
+                    options.Seconds = seconds;
+                    break;
+                case "--seed":
+                    if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed))
+                        return Fail($"--seed needs a whole number, not '{value}'", out error);
+                    options.Seed = seed;
+                    break;
+                case "--window":
+                    if (!TryParseSize(value!, out var w, out var h))
+                        return Fail($"--window needs WIDTHxHEIGHT in pixels (e.g. 720x1280), not '{value}'", out error);
+                    options.WindowWidth = w;
+                    options.WindowHeight = h;
+                    break;
+                case "--screenshot": options.Screenshot = NonEmpty(name, value!, ref error); break;
+                case "--scene": options.Scene = NonEmpty(name, value!, ref error); break;
+                case "--data-dir": options.DataDir = NonEmpty(name, value!, ref error); break;
+                case "--debug":
+                case "--set":
+                    int split = value!.IndexOf('=');
+                    if (split <= 0) return Fail($"{name} needs NAME=VALUE, not '{value}'", out error);
+                    (name == "--debug" ? options.Debug : options.Settings).Add(new(value[..split].Trim(), value[(split + 1)..]));
+                    break;
+            }
+            if (error != null) return false;
+        }
+        return true;
+    }
+
+    private static string? NonEmpty(string name, string value, ref string? error)
+    {
+        if (string.IsNullOrWhiteSpace(value)) error = $"{name} needs a value";
+        return value;
+    }
+
+    private static bool TryParseSize(string text, out int width, out int height)
+    {
+        width = height = 0;
+        int x = text.IndexOfAny(new[] { 'x', 'X' });
+        return x > 0
+            && int.TryParse(text.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out width)
+            && int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out height)
+            && width is >= 16 and <= 16384 && height is >= 16 and <= 16384;
+    }
+
+    private static bool Fail(string message, out string? error)
+    {
+        error = message;
+        return false;
+    }
+}

@@ -1,0 +1,138 @@
+using SkiaSharp;
+
+namespace Haulvane.Engine;
+
+/// <summary>
+/// Glyph bitmaps packed in one texture (white, coverage in alpha), rasterised by Skia from the
+/// font outlines at the pixel size they are drawn at. Rows are filled left to right; when the
+/// texture is full it doubles once, then starts over (glyphs are re-made on demand).
+/// </summary>
+public static class GlyphAtlas
+{
+    public struct Entry
+    {
+        /// <summary>Region in atlas pixels; empty for glyphs that draw nothing (spaces).</summary>
+        public Rect Region;
+
+        /// <summary>Offset of the bitmap's top left from the pen on the baseline, in pixels.</summary>
+        public float OffsetX, OffsetY;
+    }
+
+    private const int StartSize = 1024, MaxSize = 2048, Padding = 1;
+    private static readonly Dictionary<ulong, Entry> Entries = new();
+    private static readonly Dictionary<(int Font, int Size), SKFont> SkFonts = new();
+    private static readonly SKPaint Paint = new() { IsAntialias = true, Color = SKColors.White, Style = SKPaintStyle.Fill };
+    private static Texture? _texture;
+    private static int _penX, _penY, _rowHeight;
+    private static bool _dirty;
+
+    /// <summary>Glyph bitmaps made since start (tests check the atlas is reused).</summary>
+    public static int RasterisedCount { get; private set; }
+
+    public static Texture Texture => _texture ??= NewTexture(StartSize);
+
+    private static Texture NewTexture(int size) => new(size, size) { Name = "GlyphAtlas", Smooth = true };
+
+    /// <summary>Smallest and largest pixel sizes glyphs are made at.</summary>
+    public const int MinPixelSize = 4, MaxPixelSize = 256;
+
+    public static Entry Get(Font font, uint glyph, int pixelSize)
+    {
+        pixelSize = Math.Clamp(pixelSize, MinPixelSize, MaxPixelSize);
+        ulong key = ((ulong)(uint)font.Id << 40) | ((ulong)(uint)pixelSize << 24) | (glyph & 0xFFFFFF);
+        if (Entries.TryGetValue(key, out var e)) return e;
+        e = Rasterise(font, glyph, pixelSize);
+        Entries[key] = e;
+        return e;
+    }
+
+    /// <summary>Marks the texture changed once after a frame's new glyphs (one upload, not one per glyph).</summary>
+    public static void Flush()
+    {
+        if (!_dirty || _texture == null) return;
+        _texture.MarkChanged();
+        _dirty = false;
+    }
+
+    private static Entry Rasterise(Font font, uint glyph, int pixelSize)
+    {
+        RasterisedCount++;
+        if (!SkFonts.TryGetValue((font.Id, pixelSize), out var sk))
+        {
+            sk = new SKFont(font.Typeface, pixelSize) { Subpixel = true, Edging = SKFontEdging.Antialias, Hinting = SKFontHinting.None };
+            SkFonts[(font.Id, pixelSize)] = sk;
+        }
+        using var path = sk.GetGlyphPath((ushort)glyph);
+        if (path == null || path.IsEmpty) return default;
+        var b = path.Bounds;
+        int x0 = (int)MathF.Floor(b.Left) - Padding, y0 = (int)MathF.Floor(b.Top) - Padding;
+        int w = (int)MathF.Ceiling(b.Right) + Padding - x0, h = (int)MathF.Ceiling(b.Bottom) + Padding - y0;
+        if (w <= 0 || h <= 0) return default;
+        if (!Reserve(w, h, out int ax, out int ay)) return default;
+        var info = new SKImageInfo(w, h, SKColorType.Alpha8, SKAlphaType.Premul);
+        using (var bitmap = new SKBitmap(info))
+        {
+            bitmap.Erase(SKColors.Transparent);
+            using (var canvas = new SKCanvas(bitmap))
+            {
+                canvas.Translate(-x0, -y0);
+                canvas.DrawPath(path, Paint);
+            }
+            var src = bitmap.GetPixelSpan();
+            var tex = Texture;
+            var dst = tex.Pixels;
+            int rowBytes = bitmap.RowBytes;
+            for (int y = 0; y < h; y++)
+                for (int x = 0; x < w; x++)
+                {
+                    int d = ((ay + y) * tex.Width + ax + x) * 4;
+                    dst[d] = dst[d + 1] = dst[d + 2] = 255;
+                    dst[d + 3] = src[y * rowBytes + x];
+                }
+        }
+        _dirty = true;
+        return new Entry { Region = new Rect(ax, ay, w, h), OffsetX = x0, OffsetY = y0 };
+    }
+
+    /// <summary>Finds room for a bitmap; grows the texture once, then clears it when full.</summary>
+    private static bool Reserve(int w, int h, out int x, out int y)
+    {
+        var tex = Texture;
+        if (w + Padding > tex.Width || h + Padding > tex.Height) { x = y = 0; return false; }
+        if (_penX + w + Padding > tex.Width) { _penX = 0; _penY += _rowHeight; _rowHeight = 0; }
+        if (_penY + h + Padding > tex.Height)
+        {
+            if (tex.Width < MaxSize) Grow(tex);
+            else Clear();
+            return Reserve(w, h, out x, out y);
+        }
+        x = _penX; y = _penY;
+        _penX += w + Padding;
+        _rowHeight = Math.Max(_rowHeight, h + Padding);
+        return true;
+    }
+
+    private static void Grow(Texture tex)
+    {
+        int size = tex.Width * 2;
+        var pixels = new byte[size * size * 4];
+        for (int y = 0; y < tex.Height; y++)
+            Buffer.BlockCopy(tex.Pixels, y * tex.Width * 4, pixels, y * size * 4, tex.Width * 4);
+        // The old regions keep their pixel coordinates; only the texture grew.
+        tex.Resize(size, size, pixels);
+        Log.Info("[GlyphAtlas] Grew to " + size + " x " + size + ".");
+    }
+
+    /// <summary>Forgets every glyph; they are made again as texts draw.</summary>
+    public static void Clear()
+    {
+        Entries.Clear();
+        if (_texture != null)
+        {
+            Array.Clear(_texture.Pixels);
+            _texture.MarkChanged();
+        }
+        _penX = _penY = _rowHeight = 0;
+        Log.Info("[GlyphAtlas] Full: cleared.");
+    }
+}

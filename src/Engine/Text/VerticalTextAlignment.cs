@@ -1,0 +1,3 @@
+namespace Haulvane.Engine;
+
+public enum VerticalTextAlignment { Top, Middle, Bottom }

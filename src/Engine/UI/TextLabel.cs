@@ -1,0 +1,169 @@
+using System.Numerics;
+
+namespace Haulvane.Engine;
+
+/// <summary>
+/// A text element: shaped with HarfBuzz through a font fallback chain, laid out in its rectangle
+/// (alignment, wrapping, line spacing, optional best fit) and drawn from the glyph atlas. The
+/// shaped runs are kept until the text, the font chain, the upper-case switch or the
+/// right-to-left flag changes; size, rectangle and alignment changes only lay them out again.
+/// </summary>
+public sealed class TextLabel : Graphic
+{
+    private string _text = "";
+    private FontChain? _font;
+    private float _fontSize = 48f;
+    private bool _upperCase, _rightToLeft, _wrap = true, _bestFit;
+    private float _lineSpacing = 1f, _minFontSize = 12f;
+    private TextAlignment _alignment = TextAlignment.Left;
+    private VerticalTextAlignment _verticalAlignment = VerticalTextAlignment.Top;
+
+    private readonly ShapedText _shaped = new();
+    private readonly TextLayout _layout = new();
+    private bool _shapeDirty = true, _layoutDirty = true;
+    private Vector2 _layoutBox;
+    private float _resolvedSize;
+
+    public TextLabel() => RaycastTarget = false;
+
+    public string Text
+    {
+        get => _text;
+        set
+        {
+            value ??= "";
+            if (string.Equals(value, _text, StringComparison.Ordinal)) return;
+            _text = value;
+            _shapeDirty = true;
+        }
+    }
+
+    /// <summary>The fallback chain; <see cref="Fonts.Default"/> when not set.</summary>
+    public FontChain Font
+    {
+        get => _font ??= Fonts.Default;
+        set { if (!ReferenceEquals(value, _font)) { _font = value; _shapeDirty = true; } }
+    }
+
+    /// <summary>Size in canvas units (the em height).</summary>
+    public float FontSize { get => _fontSize; set { if (value != _fontSize) { _fontSize = value; _layoutDirty = true; } } }
+
+    public TextAlignment Alignment { get => _alignment; set { if (value != _alignment) { _alignment = value; _layoutDirty = true; } } }
+    public VerticalTextAlignment VerticalAlignment { get => _verticalAlignment; set { if (value != _verticalAlignment) { _verticalAlignment = value; _layoutDirty = true; } } }
+
+    /// <summary>Breaks lines to fit the width; off keeps each paragraph on one line.</summary>
+    public bool Wrap { get => _wrap; set { if (value != _wrap) { _wrap = value; _layoutDirty = true; } } }
+
+    /// <summary>Multiplies the font's line height.</summary>
+    public float LineSpacing { get => _lineSpacing; set { if (value != _lineSpacing) { _lineSpacing = value; _layoutDirty = true; } } }
+
+    /// <summary>Shrinks the size (down to <see cref="MinFontSize"/>) until the text fits the rectangle.</summary>
+    public bool BestFit { get => _bestFit; set { if (value != _bestFit) { _bestFit = value; _layoutDirty = true; } } }
+    public float MinFontSize { get => _minFontSize; set { if (value != _minFontSize) { _minFontSize = value; _layoutDirty = true; } } }
+
+    public bool UpperCase { get => _upperCase; set { if (value != _upperCase) { _upperCase = value; _shapeDirty = true; } } }
+
+    /// <summary>Lays the text out right to left as the base direction (Arabic); without it each paragraph takes the direction of its first letter.</summary>
+    public bool RightToLeft { get => _rightToLeft; set { if (value != _rightToLeft) { _rightToLeft = value; _shapeDirty = true; } } }
+
+    /// <summary>The shaped text, shaped now if something it depends on changed.</summary>
+    public ShapedText Shaped
+    {
+        get
+        {
+            if (_shapeDirty)
+            {
+                var display = _upperCase ? _text.ToUpperInvariant() : _text;
+                TextShaper.Shape(_shaped, display, Font, _rightToLeft);
+                _shapeDirty = false;
+                _layoutDirty = true;
+            }
+            return _shaped;
+        }
+    }
+
+    /// <summary>The layout for the element's current rectangle.</summary>
+    public TextLayout Layout => EnsureLayout(RectTransform.Rect.Size);
+
+    /// <summary>The size drawn at: <see cref="FontSize"/>, or smaller when best fit shrank it.</summary>
+    public float ResolvedFontSize { get { EnsureLayout(RectTransform.Rect.Size); return _resolvedSize; } }
+
+    /// <summary>Width and height the text needs at its font size without wrapping.</summary>
+    public Vector2 PreferredSize => new TextLayout().Measure(Shaped, _fontSize, float.MaxValue, false, _lineSpacing);
+
+    private TextLayout EnsureLayout(Vector2 box)
+    {
+        var st = Shaped;
+        if (!_layoutDirty && box == _layoutBox) return _layout;
+        float size = _fontSize;
+        if (_bestFit && st.Text.Length > 0)
+        {
+            float lo = MathF.Min(_minFontSize, _fontSize), hi = _fontSize;
+            if (!Fits(st, hi, box))
+            {
+                // Sizes are tried to a tenth of a unit; the smallest allowed is used when nothing fits.
+                while (hi - lo > 0.1f)
+                {
+                    float mid = (lo + hi) * 0.5f;
+                    if (Fits(st, mid, box)) lo = mid; else hi = mid;
+                }
+                size = lo;
+            }
+        }
+        _layout.Arrange(st, size, box, _wrap, _lineSpacing, _alignment, _verticalAlignment);
+        _resolvedSize = size;
+        _layoutBox = box;
+        _layoutDirty = false;
+        return _layout;
+    }
+
+    private bool Fits(ShapedText st, float size, Vector2 box)
+    {
+        var e = _layout.Measure(st, size, box.X, _wrap, _lineSpacing);
+        return e.X <= box.X + 0.01f && e.Y <= box.Y + 0.01f;
+    }
+
+    protected internal override void Populate(UiDrawList list, RectTransform rt, float alpha, Rect? clip)
+    {
+        var color = DrawColor(alpha);
+        if (color.A <= 0f || _text.Length == 0) return;
+        var r = rt.Rect;
+        var layout = EnsureLayout(r.Size);
+        var glyphs = layout.Glyphs;
+        if (glyphs.Length == 0) return;
+        var m = rt.LocalToScreen;
+        float ppu = rt.PixelsPerUnit;
+        int px = (int)MathF.Round(_resolvedSize * ppu);
+        if (px < 1) return;
+        // Canvas units per glyph-bitmap pixel.
+        float k = _resolvedSize / px;
+        bool axisAligned = m.M12 == 0f && m.M21 == 0f && MathF.Abs(m.M11 * k - 1f) < 0.02f && MathF.Abs(m.M22 * k - 1f) < 0.02f;
+        var fonts = Font.Fonts;
+        var atlas = GlyphAtlas.Texture;
+        list.Use(atlas, clip);
+        for (int i = 0; i < glyphs.Length; i++)
+        {
+            ref readonly var g = ref glyphs[i];
+            var e = GlyphAtlas.Get(fonts[g.Font], g.GlyphId, px);
+            if (e.Region.Width <= 0) continue;
+            float iw = 1f / atlas.Width, ih = 1f / atlas.Height;
+            var uv0 = new Vector2(e.Region.X * iw, e.Region.Y * ih);
+            var uv1 = new Vector2(e.Region.XMax * iw, e.Region.YMax * ih);
+            var pen = r.Min + g.Position;
+            if (axisAligned)
+            {
+                // Whole pixels keep small text sharp.
+                var s = Vector2.Transform(pen, m);
+                var p0 = new Vector2(MathF.Round(s.X) + e.OffsetX, MathF.Round(s.Y) + e.OffsetY);
+                var p2 = p0 + new Vector2(e.Region.Width, e.Region.Height);
+                list.Quad(p0, new Vector2(p2.X, p0.Y), p2, new Vector2(p0.X, p2.Y), uv0, uv1, color);
+            }
+            else
+            {
+                var a = pen + new Vector2(e.OffsetX, e.OffsetY) * k;
+                var b = a + new Vector2(e.Region.Width, e.Region.Height) * k;
+                list.Quad(Vector2.Transform(a, m), Vector2.Transform(new Vector2(b.X, a.Y), m), Vector2.Transform(b, m), Vector2.Transform(new Vector2(a.X, b.Y), m), uv0, uv1, color);
+            }
+        }
+    }
+}

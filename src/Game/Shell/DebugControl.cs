@@ -1,0 +1,84 @@
+using System.Globalization;
+using System.Reflection;
+using Haulvane.Engine;
+
+/// <summary>
+/// Developer overrides read by the run flow at fixed points. Each has a neutral value under which
+/// the game plays normally. Testers set them from settings ("debug": { ... }) or the command line
+/// ("--debug bonusLevel=Balls"); they are applied to every DebugControl when it wakes.
+/// </summary>
+public sealed class DebugControl : Component
+{
+    public const string LogPrefix = "[DebugControl]";
+
+    public BonusLevel bonusLevel = BonusLevel.None;
+    public bool showTutorial;
+    public bool neverShowTutorial;
+    public bool moreBins;
+    public SceneObject? debugBin;
+    public bool recordingUISet;
+    public LightSetting debugLightType = LightSetting.None;
+    /// <summary>No floating cash texts in the street (clean screenshots).</summary>
+    public bool noPopups;
+
+    /// <summary>
+    /// Checks "name=value" and, when the name is an override and the value fits it, puts it in the
+    /// settings for this and every later run (the debug menu, tests). Returns false, with a warning,
+    /// otherwise, so a typo is noticed rather than silently ignored.
+    /// </summary>
+    public static bool SetOverride(string assignment)
+    {
+        int eq = assignment.IndexOf('=');
+        var field = eq > 0 ? FindField(assignment[..eq].Trim()) : null;
+        string value = eq > 0 ? assignment[(eq + 1)..].Trim() : "";
+        if (field == null || !TryConvert(field.FieldType, value, out _))
+        {
+            Log.Warning("{0} Ignoring override \"{1}\": unknown name or bad value.", LogPrefix, assignment);
+            return false;
+        }
+        Settings.Set(SettingKeys.DebugPrefix + field.Name, value);
+        return true;
+    }
+
+    protected override void Awake() => ApplyOverrides();
+
+    /// <summary>Writes the overrides found in the settings ("debug.NAME") onto this component's fields.</summary>
+    public void ApplyOverrides()
+    {
+        foreach (var field in typeof(DebugControl).GetFields(BindingFlags.Public | BindingFlags.Instance))
+        {
+            if (field.FieldType == typeof(SceneObject)) continue;
+            string key = SettingKeys.DebugPrefix + field.Name;
+            if (!Settings.Has(key)) continue;
+            string text = Settings.GetString(key);
+            if (TryConvert(field.FieldType, text, out var converted)) field.SetValue(this, converted);
+            else Log.Warning("{0} Ignoring override {1}={2}: not a value for it.", LogPrefix, field.Name, text);
+        }
+    }
+
+    private static FieldInfo? FindField(string name)
+    {
+        var field = typeof(DebugControl).GetField(name, BindingFlags.Public | BindingFlags.Instance | BindingFlags.IgnoreCase);
+        // A template reference cannot come from text.
+        return field == null || field.FieldType == typeof(SceneObject) ? null : field;
+    }
+
+    private static bool TryConvert(Type type, string text, out object? value)
+    {
+        value = null;
+        if (type == typeof(bool))
+        {
+            if (text == "1") { value = true; return true; }
+            if (text == "0") { value = false; return true; }
+            if (bool.TryParse(text, out var b)) { value = b; return true; }
+            return false;
+        }
+        if (type.IsEnum)
+        {
+            if (Enum.TryParse(type, text, true, out var e) && Enum.IsDefined(type, e!)) { value = e; return true; }
+            return false;
+        }
+        if (type == typeof(int) && int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var i)) { value = i; return true; }
+        return false;
+    }
+}

@@ -1,0 +1,20 @@
+using Haulvane.Engine;
+
+/// <summary>A street bin: its template type (0-3 graded, 9 large, 10 special) and, for a special bin, what it offers.</summary>
+public sealed class Bin : Component
+{
+    public int binType;
+    public SpecialBinTypes specialBinType;
+    public bool isFree;
+    /// <summary>False while the claw is too weak for this bin: the bin is held frozen in place.</summary>
+    public bool liftable = true;
+
+    public void MakeLiftable() => liftable = true;
+
+    public void MakeUnLiftable() => liftable = false;
+
+    protected override void OnDestroy()
+    {
+        if (M.conG != null) M.conG.bins.Remove(this);
+    }
+}

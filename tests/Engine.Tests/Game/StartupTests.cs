@@ -1,0 +1,70 @@
+using Haulvane.Content.Scenes;
+using Haulvane.Engine;
+using Xunit;
+
+namespace Haulvane.Engine.Tests.Game;
+
+public class StartupTests : StreetTest
+{
+    [Fact]
+    public void Start_up_fills_the_registry_waits_twice_and_the_opening_hands_over_control()
+    {
+        var log = Log.BeginCapture();
+        SceneManager.LoadScene(StreetScene.Name);
+        GameLoop.Step();
+
+        // The first frame runs the synchronous steps and stops at the first wait.
+        Assert.NotNull(M.conG);
+        Assert.Equal("Main Camera", M.cam!.Name);
+        Assert.Equal("Input Camera", M.inputCam!.Name);
+        Assert.Null(M.inputCam.Transform.Parent);
+        Assert.False(M.inputCam.ActiveSelf);
+        Assert.NotNull(M.lever);
+        Assert.NotNull(M.vib);
+        Assert.NotNull(M.ad);
+        Assert.NotNull(M.ana);
+        Assert.NotNull(M.bon);
+        Assert.True(M.bon!.SceneObject.ActiveSelf);
+        Assert.NotNull(M.deb);
+        Assert.NotNull(M.rcs);
+        Assert.NotNull(M.levelGen);
+        Assert.False(ControlGarbage.Initialised);
+        Assert.False(M.conG!.pauseScreen!.ActiveSelf);
+
+        StepUntil(() => ControlGarbage.Initialised, 1f);
+        var lines = log.Select(l => l.Line).ToList();
+        int awaiting = lines.IndexOf("[ControlGarbage] Awaiting AdController.Setup.");
+        int finished = lines.IndexOf("[ControlGarbage] Finished awaiting AdController.Setup.");
+        Assert.True(awaiting >= 0 && finished > awaiting);
+        Assert.True(M.ad!.setupDone);
+        Assert.True(M.rcs!.RemoteConfigInitialized);
+        Assert.True(M.ana!.initialised);
+        Assert.Equal(1, M.levelGen!.blocksPlaced);
+        Assert.True(M.cam.GetComponent<CameraFollow>()!.isSetup);
+
+        // The opening holds the player back for its authored waits (1.5 + 0.6 + 0.5 s).
+        Assert.False(M.canInteract);
+        float started = Time.TimeSinceStart;
+        StepUntil(() => M.canInteract, 5f);
+        Assert.InRange(Time.TimeSinceStart - started, 2.5f, 2.7f);
+        Assert.Equal(0, ComponentRunner.ExceptionCount);
+    }
+
+    [Fact]
+    public void A_missing_named_object_stops_start_up_at_that_step_and_logs_it()
+    {
+        SceneManager.Register("broken", scene =>
+        {
+            StreetScene.Build(scene);
+            EngineObject.DestroyImmediate(SceneObject.Find(ControlGarbage.AnalyticManagerName));
+        });
+        var log = Log.BeginCapture();
+        SceneManager.LoadScene("broken");
+        GameLoop.StepSeconds(5f);
+        Assert.Contains(log, l => l.Level == LogLevel.Error && l.Line.Contains("AnalyticManager"));
+        Assert.False(ControlGarbage.Initialised);
+        Assert.False(M.canInteract);
+        // The steps after the failure never ran.
+        Assert.False(M.rcs != null && M.rcs.RemoteConfigInitialized);
+    }
+}
