@@ -5,6 +5,9 @@ var all = new List<IBenchmark>
 {
     // Figures register here in the order they run.
     new EngineBenchmark(),
+    new PhysicsPitBenchmark(),
+    new PhysicsStreetBenchmark(),
+    new SaveBenchmark(),
 };
 var wanted = args.Length == 0 ? all : all.Where(b => args.Contains(b.Name, StringComparer.OrdinalIgnoreCase)).ToList();
 if (wanted.Count == 0)
