@@ -15,6 +15,8 @@ public sealed class DebugControl : Component
     public bool showTutorial;
     public bool neverShowTutorial;
     public bool moreBins;
+    /// <summary>No pedestrians in the street blocks.</summary>
+    public bool noCharacters;
     public SceneObject? debugBin;
     public bool recordingUISet;
     public LightSetting debugLightType = LightSetting.None;

@@ -1,16 +1,282 @@
+using System.Numerics;
 using Haulvane.Engine;
 
-/// <summary>The street generator. For now it only keeps count of the blocks asked for; the blocks themselves come with the street work.</summary>
+/// <summary>
+/// The street generator: chooses the block template of the run, places a block at start-up and one
+/// more each time the truck crosses a block's midpoint, fills it with bins on random kerbside spots,
+/// turns some into the TV and briefcase, thins the obstacles, and in bonus runs swaps the bins for
+/// bonus bins. Only two blocks exist at a time: the one the truck is on and the one ahead.
+/// </summary>
 public sealed class LevelGenerator : Component
 {
-    public int route;
+    public const string LogPrefix = "[LevelGenerator]";
+    public const string BinsName = "Bins";
+    public const string ObstaclesName = "Obstacles";
+    public const string EndPointName = "EndPoint";
+    public const string StartBinName = "StartBin";
+    public const string FirstFreeBriefcaseKey = "FirstFreeBriefcase";
+    public const int MoreBinsCount = 35;
+    public const int BonusBinCount = 4;
+    public const float SpecialBinHeight = 0.75f;
+    public const float SpecialBinZ = -0.2f;
+    public static readonly Vector3 FirstSpawnPoint = new(23f, 0f, 0f);
+
+    public SceneObject[] levelBlockTemplates = Array.Empty<SceneObject>();
+    public SceneObject[] bonusBlockTemplates = Array.Empty<SceneObject>();
+    /// <summary>The first block of a tutorial run: its own street with the start bin and the tutorial points.</summary>
+    public SceneObject? tutorialBlockTemplate;
+    public List<SceneObject> possibleBlocks = new();
+    public List<SceneObject> levelBlocks = new();
+    public SceneObject[] binTemplates = Array.Empty<SceneObject>();
+    public SceneObject[] specialBinTemplates = Array.Empty<SceneObject>();
+    public SceneObject[] bonusBinTemplates = Array.Empty<SceneObject>();
+    public SceneObject? binHolder;
+    public int specialAdBinCount;
+    public int specialBriefcaseCount;
+    public bool hasSpawnedOneBlock;
+    /// <summary>How many blocks this run has placed (they do not all exist at once).</summary>
     public int blocksPlaced;
 
-    public void Setup(int route)
+    private SceneObject? _obstacles;
+    private readonly List<BinSpawner> _freeSpots = new();
+    private readonly List<Bin> _newBins = new();
+    private readonly List<Transform> _children = new();
+
+    private static ControlGarbage? Control => M.conG;
+    private static BonusLevel Bonus => M.conG != null ? M.conG.bonusLevel : BonusLevel.None;
+    private static bool Tutorial => M.conG != null && M.conG.tutorial;
+
+    public void Setup(int routeLevel)
     {
-        this.route = route;
-        blocksPlaced = 0;
+        possibleBlocks.Clear();
+        if (levelBlockTemplates.Length == 0)
+        {
+            Log.Error("{0} No street block templates.", LogPrefix);
+            return;
+        }
+        int r = routeLevel % levelBlockTemplates.Length;
+        var bonus = Bonus;
+        if (bonus == BonusLevel.None)
+        {
+            possibleBlocks.Add(levelBlockTemplates[r]);
+            return;
+        }
+        int k = bonus switch { BonusLevel.Eggs => 1, BonusLevel.SkeeBall => 2, BonusLevel.BasketBall => 3, _ => 0 };
+        if (k < bonusBlockTemplates.Length && bonusBlockTemplates[k] != null) possibleBlocks.Add(bonusBlockTemplates[k]);
+        else
+        {
+            // A bonus kind without its block still gets a street to drive on.
+            Log.Warning("{0} No bonus block for {1}; using the route's street.", LogPrefix, bonus);
+            possibleBlocks.Add(levelBlockTemplates[r]);
+        }
+        Truck.instance?.ChangeArmType(ArmType.Claw);
     }
 
-    public void SetupBlock() => blocksPlaced++;
+    public void SetupBlock()
+    {
+        var bonus = Bonus;
+        if ((bonus == BonusLevel.SkeeBall || bonus == BonusLevel.BasketBall) && hasSpawnedOneBlock) return;
+        if (possibleBlocks.Count == 0) return;
+
+        while (levelBlocks.Count > 1)
+        {
+            Destroy(levelBlocks[0]);
+            levelBlocks.RemoveAt(0);
+        }
+
+        bool tutorialStart = Tutorial && !hasSpawnedOneBlock;
+        var template = tutorialStart && tutorialBlockTemplate != null ? tutorialBlockTemplate : GetLevelChunkTemplate();
+        var block = Instantiate(template, GetSpawnPoint(), Quaternion.Identity);
+        levelBlocks.Add(block);
+        blocksPlaced++;
+        binHolder = block.Transform.Find(BinsName)?.SceneObject;
+        _obstacles = block.Transform.Find(ObstaclesName)?.SceneObject;
+
+        int count = bonus != BonusLevel.None ? GetBonusLevelCount()
+            : M.deb != null && M.deb.moreBins ? MoreBinsCount
+            : GameRandom.Range(7, 9);
+
+        _freeSpots.Clear();
+        _newBins.Clear();
+        if (binHolder != null)
+        {
+            ChildrenOf(binHolder.Transform);
+            foreach (var child in _children)
+            {
+                var spot = child.SceneObject.GetComponent<BinSpawner>();
+                if (spot == null) continue;
+                if (tutorialStart && child.SceneObject.Name == StartBinName) SpawnBin(spot, true);
+                else _freeSpots.Add(spot);
+            }
+        }
+        if (!tutorialStart)
+        {
+            for (int i = 0; i < count && _freeSpots.Count > 0; i++)
+            {
+                int pick = GameRandom.Range(0, _freeSpots.Count);
+                var spot = _freeSpots[pick];
+                _freeSpots.RemoveAt(pick);
+                var bin = SpawnBin(spot, false);
+                if (bin != null) _newBins.Add(bin);
+            }
+        }
+        foreach (var spot in _freeSpots) if (spot != null) Destroy(spot.SceneObject);
+        _freeSpots.Clear();
+
+        if (_obstacles != null)
+        {
+            ChildrenOf(_obstacles.Transform);
+            foreach (var child in _children)
+            {
+                if (GameRandom.Range(0, 3) != 0) Destroy(child.SceneObject);
+                else child.SceneObject.GetComponent<ObstacleScript>()?.Setup();
+            }
+        }
+
+        if ((M.deb != null && M.deb.debugBin != null) || bonus != BonusLevel.None)
+        {
+            foreach (var bin in _newBins) ReplaceBinWithSpecificBin(bin);
+        }
+        else
+        {
+            AddTV(_newBins);
+            AddBriefcase(_newBins);
+        }
+        _newBins.Clear();
+
+        UpgradeManager.instance?.ChangeBinMass();
+        hasSpawnedOneBlock = true;
+    }
+
+    private void ChildrenOf(Transform parent)
+    {
+        _children.Clear();
+        for (int i = 0; i < parent.ChildCount; i++) _children.Add(parent.GetChild(i));
+    }
+
+    public SceneObject GetLevelChunkTemplate() => possibleBlocks[GameRandom.Range(0, possibleBlocks.Count)];
+
+    public Vector3 GetSpawnPoint()
+    {
+        if (levelBlocks.Count == 0) return FirstSpawnPoint;
+        var end = levelBlocks[^1].Transform.Find(EndPointName);
+        return end != null ? end.Position : levelBlocks[^1].Transform.Position;
+    }
+
+    public int GetBonusLevelCount() => Bonus is BonusLevel.Balls or BonusLevel.Eggs ? BonusBinCount : 0;
+
+    public Bin? SpawnBin(BinSpawner? spawner, bool firstSpawn)
+    {
+        if (spawner == null) return null;
+        int type = firstSpawn ? 0 : spawner.index;
+        if (type < 0 || type >= binTemplates.Length || binTemplates[type] == null)
+        {
+            Log.Warning("{0} No bin template for type {1}.", LogPrefix, type);
+            return null;
+        }
+        var made = Instantiate(binTemplates[type], spawner.Transform.Position, Quaternion.Identity, binHolder?.Transform);
+        var bin = made.GetComponent<Bin>();
+        if (bin == null)
+        {
+            Destroy(made);
+            return null;
+        }
+        bin.Setup(type, false);
+        Control?.bins.Add(bin);
+        Destroy(spawner.SceneObject);
+        return bin;
+    }
+
+    public Bin ReplaceBinWithSpecificBin(Bin bin)
+    {
+        var template = M.deb?.debugBin
+            ?? (Bonus == BonusLevel.Eggs ? At(bonusBinTemplates, 1) : Bonus == BonusLevel.Balls ? At(bonusBinTemplates, 0) : null);
+        if (template == null) return bin;
+        var made = Instantiate(template, bin.Transform.Position, bin.Transform.Rotation, binHolder?.Transform);
+        var replacement = made.GetComponent<Bin>();
+        if (replacement == null)
+        {
+            Destroy(made);
+            return bin;
+        }
+        replacement.Setup(template.GetComponent<Bin>()!.binType, true);
+        Control?.bins.Remove(bin);
+        Destroy(bin.SceneObject);
+        Control?.bins.Add(replacement);
+        return replacement;
+    }
+
+    private static SceneObject? At(SceneObject[] list, int i) => i < list.Length ? list[i] : null;
+
+    public void AddTV(List<Bin> newBins)
+    {
+        if (!Tutorial && specialAdBinCount == 0 && newBins.Count > 0)
+        {
+            int pick = GameRandom.Range(0, newBins.Count);
+            var bin = newBins[pick];
+            newBins.RemoveAt(pick);
+            ReplaceWithSpecialBin(bin, 0);
+        }
+        specialAdBinCount = 0;
+    }
+
+    public void AddBriefcase(List<Bin> newBins)
+    {
+        if (!Tutorial && specialBriefcaseCount == 0 && newBins.Count > 0)
+        {
+            int pick = GameRandom.Range(0, newBins.Count);
+            var bin = newBins[pick];
+            newBins.RemoveAt(pick);
+            ReplaceWithSpecialBin(bin, 1);
+        }
+        specialBriefcaseCount++;
+        if (specialBriefcaseCount > 1) specialBriefcaseCount = 0;
+    }
+
+    public Bin? ReplaceWithSpecialBin(Bin bin, int specialBinIndex)
+    {
+        bool free = CheckForFreeSpecial(specialBinIndex);
+        int index = free ? specialBinIndex + 2 : specialBinIndex;
+        var template = At(specialBinTemplates, index);
+        if (template == null) return null;
+        var at = new Vector3(bin.Transform.Position.X, SpecialBinHeight, SpecialBinZ);
+        var made = Instantiate(template, at, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI), binHolder?.Transform);
+        var special = made.GetComponent<Bin>();
+        if (special == null)
+        {
+            Destroy(made);
+            return null;
+        }
+        special.Setup(Bin.SpecialType, false);
+        special.isFree = free;
+        Control?.bins.Remove(bin);
+        Destroy(bin.SceneObject);
+        Control?.bins.Add(special);
+        return special;
+    }
+
+    /// <summary>
+    /// A briefcase is free until the player has taken a free one; a TV is free until the first TV is
+    /// swallowed, then every fifth TV placed.
+    /// </summary>
+    public bool CheckForFreeSpecial(int specialBinIndex)
+    {
+        switch (specialBinIndex)
+        {
+            case 1:
+                return Prefs.GetInt(FirstFreeBriefcaseKey) == 0;
+            case 0:
+                if (Prefs.GetInt(ControlGarbage.TVEatenCountKey) == 0) return true;
+                int gap = Prefs.GetInt(ControlGarbage.TVSpawnGapCountKey);
+                if (gap == 4)
+                {
+                    Prefs.SetInt(ControlGarbage.TVSpawnGapCountKey, 0);
+                    return true;
+                }
+                Prefs.SetInt(ControlGarbage.TVSpawnGapCountKey, gap + 1);
+                return false;
+            default:
+                return false;
+        }
+    }
 }

@@ -12,7 +12,7 @@ public sealed class BinLid : Component
     public const string LidName = "Lid";
     public const float FrozenBeforeLimit = 0.1f;
     public const float FrozenAfterLimit = 0.2f;
-    public const float OpenLimit = 180f;
+    public const float OpenLimit = 170f;
 
     public SceneObject? lid;
     public Quaternion initRot = Quaternion.Identity;

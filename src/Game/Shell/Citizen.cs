@@ -1,0 +1,48 @@
+using Haulvane.Engine;
+
+/// <summary>
+/// A pedestrian of a street block: plays one of its type's animation states on its "Puppet" and
+/// wears one of its body variants (the children of "Puppet/Geometry").
+/// </summary>
+public sealed class Citizen : Component
+{
+    public const string PuppetName = "Puppet";
+    public const string GeometryName = "Geometry";
+
+    public CitizenType citizenType;
+    public List<string> animNames = new();
+    public Citizen[] linked = Array.Empty<Citizen>();
+    public Animator? anim;
+    public List<SceneObject> meshes = new();
+
+    /// <summary>The animation states a type plays from.</summary>
+    public static string[] AnimationsFor(CitizenType type) => type switch
+    {
+        CitizenType.Walk => new[] { "Stand_Walk" },
+        CitizenType.Talk => new[] { "Stand_Talking", "Stand_Talking2", "Standing Arguing" },
+        CitizenType.Dance => new[] { "Stand_Groove" },
+        CitizenType.LookAround => new[] { "Stand_LookAround", "Stand_LookAround2", "Stand_LookAround3", "Stand_LookOut", "Stand_LookOut2", "Stand_Eyy" },
+        _ => new[] { "Stand_React_Exasperated", "Stand_React_TellingOff", "Stand_Nod" },
+    };
+
+    public void Setup()
+    {
+        animNames.Clear();
+        animNames.AddRange(AnimationsFor(citizenType));
+        if (citizenType == CitizenType.Walk) SceneObject.GetOrAddComponent<CitizenWalk>();
+        var puppet = Transform.Find(PuppetName);
+        anim = puppet?.SceneObject.GetComponent<Animator>();
+        anim?.Play(animNames[GameRandom.Range(0, animNames.Count)]);
+
+        meshes.Clear();
+        var geometry = puppet?.Find(GeometryName);
+        if (geometry == null || geometry.ChildCount == 0) return;
+        for (int i = 0; i < geometry.ChildCount; i++)
+        {
+            var variant = geometry.GetChild(i).SceneObject;
+            meshes.Add(variant);
+            variant.SetActive(false);
+        }
+        meshes[GameRandom.Range(0, meshes.Count)].SetActive(true);
+    }
+}

@@ -1,0 +1,51 @@
+using Haulvane.Engine;
+
+/// <summary>
+/// A group of pedestrians: when it first runs it keeps three or four of its citizens (one more on
+/// routes 1 and 2), always with the ones they are linked to, and removes the rest.
+/// </summary>
+public sealed class CitizenSpawner : Component
+{
+    public List<Citizen> possibleCitizens = new();
+    public List<Material> mats = new();
+
+    protected override void Start()
+    {
+        possibleCitizens.Clear();
+        for (int i = 0; i < Transform.ChildCount; i++)
+        {
+            var citizen = Transform.GetChild(i).SceneObject.GetComponent<Citizen>();
+            if (citizen == null) continue;
+            possibleCitizens.Add(citizen);
+            citizen.SceneObject.SetActive(false);
+        }
+        int route = LevelManager.instance != null ? LevelManager.instance.currentLevel : 0;
+        int count = CountFor(route, M.deb != null && M.deb.noCharacters);
+        var candidates = new List<Citizen>(possibleCitizens);
+        var chosen = new List<Citizen>();
+        for (int n = 0; n < count && candidates.Count > 0; n++)
+        {
+            var pick = candidates[GameRandom.Range(0, candidates.Count)];
+            candidates.Remove(pick);
+            chosen.Add(pick);
+            foreach (var friend in pick.linked)
+            {
+                if (friend == null || chosen.Contains(friend)) continue;
+                candidates.Remove(friend);
+                chosen.Add(friend);
+            }
+        }
+        foreach (var citizen in chosen)
+        {
+            citizen.SceneObject.SetActive(true);
+            citizen.Setup();
+        }
+        foreach (var citizen in candidates) Destroy(citizen.SceneObject);
+    }
+
+    public static int CountFor(int route, bool noCharacters)
+    {
+        if (noCharacters) return 0;
+        return GameRandom.Range(3, 5) + (route == 1 || route == 2 ? 1 : 0);
+    }
+}

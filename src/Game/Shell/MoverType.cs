@@ -1,0 +1,5 @@
+/// <summary>What a street mover is.</summary>
+public enum MoverType
+{
+    Car = 0,
+}
