@@ -13,6 +13,9 @@ public sealed class Bin : Component
 
     public void MakeUnLiftable() => liftable = false;
 
+    /// <summary>The lid set-up has finished since the bin last became active; until then the truck never puts it to sleep.</summary>
+    public bool IsLidSetup;
+
     protected override void OnDestroy()
     {
         if (M.conG != null) M.conG.bins.Remove(this);
