@@ -153,7 +153,14 @@ public sealed class Truck : Component
         _truckRB.AddForce(new Vector3(_driveValue * -0.02f * f, 0f, 0f));
         TruckSound(MathF.Min(MathF.Abs(_truckRB.Velocity.X) / 5f, 1f));
         var p = _truckRB.Position;
-        if (p.X > minimumX) _truckRB.Position = new Vector3(minimumX, p.Y, p.Z);
+        if (p.X > minimumX)
+        {
+            _truckRB.Position = new Vector3(minimumX, p.Y, p.Z);
+            // Keeping the backward speed would let it build up against the limit and delay the
+            // next forward push, so only that part of the motion is dropped.
+            var v = _truckRB.Velocity;
+            if (v.X > 0f) _truckRB.Velocity = new Vector3(0f, v.Y, v.Z);
+        }
     }
 
     private static void CompleteSection(FTUESections section)
