@@ -5,6 +5,7 @@ var all = new List<IBenchmark>
 {
     // Figures register here in the order they run.
     new EngineBenchmark(),
+    new UiBenchmark(),
 };
 var wanted = args.Length == 0 ? all : all.Where(b => args.Contains(b.Name, StringComparer.OrdinalIgnoreCase)).ToList();
 if (wanted.Count == 0)
