@@ -45,6 +45,11 @@ public static class AppHost
             Log.Info(LogPrefix + "Haulvane starting; data folder " + AppPaths.DataFolder);
             Settings.Load(options.SettingsLayer());
             Settings.ApplyToEngine();
+            if (!GameWiring.Connect(options, out var badOverride))
+            {
+                Console.Error.WriteLine($"Haulvane: unknown developer override or bad value '{badOverride}'. Try --help.");
+                return 2;
+            }
             int seed = options.Seed ?? Environment.TickCount;
             GameRandom.Reseed(seed);
             Log.Info(LogPrefix + "Random seed " + seed);

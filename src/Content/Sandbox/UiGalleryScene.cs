@@ -8,6 +8,7 @@ namespace Haulvane.Content.Sandbox;
 /// the three fills, buttons (one disabled), an animated panel, a fading group, a scrolling grid, a
 /// floating world text and one line of sample text per language of the game.
 /// </summary>
+[SceneBuilder]
 public static class UiGalleryScene
 {
     public const string Name = "ui-gallery";

@@ -1,4 +1,5 @@
-using Haulvane.Engine;
+using System.Reflection;
+using Haulvane.Content.Scenes;
 
 namespace Haulvane.Content;
 
@@ -6,11 +7,19 @@ namespace Haulvane.Content;
 public static class SceneCatalog
 {
     /// <summary>The scene the app opens when none is named.</summary>
-    public const string DefaultScene = "demo";
+    public const string DefaultScene = StreetScene.Name;
 
+    /// <summary>Calls <c>Register()</c> on every class marked <see cref="SceneBuilderAttribute"/>, in name order.</summary>
     public static void RegisterAll()
     {
-        // Each scene registers itself in its own builder class; add new ones here.
-        Sandbox.UiGalleryScene.Register();
+        var builders = typeof(SceneCatalog).Assembly.GetTypes()
+            .Where(t => t.GetCustomAttribute<SceneBuilderAttribute>() != null)
+            .OrderBy(t => t.FullName, StringComparer.Ordinal);
+        foreach (var t in builders)
+        {
+            var register = t.GetMethod("Register", BindingFlags.Public | BindingFlags.Static, Type.EmptyTypes)
+                ?? throw new InvalidOperationException($"{t.Name} is marked as a scene builder but has no public static Register().");
+            register.Invoke(null, null);
+        }
     }
 }

@@ -7,6 +7,7 @@ namespace Haulvane.Content.Scenes;
 /// The street level: every object the run controller's start-up looks up by name, the managers,
 /// the panels and the lever set. Models and the street itself are added by their own builders.
 /// </summary>
+[SceneBuilder]
 public static class StreetScene
 {
     public const string Name = "Street";
@@ -44,6 +45,12 @@ public static class StreetScene
         managers.AddComponent<CustomisationManager>();
         managers.AddComponent<FTUEManager>();
         managers.AddComponent<SFXManager>();
+        managers.AddComponent<AudioCollection>().soundAudioClipArray = new[]
+        {
+            new SoundAudioClip { sound = AudioManager.Sound.LevelComplete, audioClip = "LevelComplete" },
+            new SoundAudioClip { sound = AudioManager.Sound.Drive, audioClip = "TruckDrive" },
+            new SoundAudioClip { sound = AudioManager.Sound.Idle, audioClip = "TruckIdle" },
+        };
 
         var truck = new SceneObject("Truck");
         truck.Layer = Layers.NameToLayer(TutPoint.TruckLayerName);

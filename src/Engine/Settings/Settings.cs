@@ -74,6 +74,17 @@ public static class Settings
         lock (Gate) Values[key] = value;
     }
 
+    /// <summary>Every key under a prefix ("debug."), with its value, in ordinal key order.</summary>
+    public static List<KeyValuePair<string, string>> WithPrefix(string prefix)
+    {
+        lock (Gate)
+        {
+            var list = Values.Where(kv => kv.Key.StartsWith(prefix, StringComparison.OrdinalIgnoreCase)).ToList();
+            list.Sort((a, b) => string.CompareOrdinal(a.Key, b.Key));
+            return list;
+        }
+    }
+
     public static bool Has(string key)
     {
         lock (Gate) return Values.ContainsKey(key);

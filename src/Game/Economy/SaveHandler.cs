@@ -1,17 +1,307 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
 using Haulvane.Engine;
 
-/// <summary>The save file. Reading and writing come with the save work; until then a run starts fresh and a save is only logged.</summary>
+/// <summary>
+/// The game side of the save file: gathers every stage's routes, upgrades and skins, the hats,
+/// the current stage and route, the cash and two flags into one <see cref="SavedData"/>, writes
+/// it as JSON, and at start-up reads it back into the managers (converting the old one-truck
+/// layout). A missing, empty or unreadable file never stops start-up: the backup is tried, then
+/// the game runs on fresh data.
+/// </summary>
 public sealed class SaveHandler : Component
 {
     public const string LogPrefix = "[SaveHandler]";
+    public const string EquippedSkinKey = "Equipped Skin";
 
+    /// <summary>The record written to the file; the property names are the stored keys, in this order.</summary>
+    public sealed class SavedData
+    {
+        public int dataVersion { get; set; }
+        public int maxRouteLevel { get; set; }
+        public List<SerializedUpgrade> upgrades { get; set; } = new();
+        public List<SerializedGameStage> gameStages { get; set; } = new();
+        public int currentRouteLevel { get; set; }
+        public int currentGameStage { get; set; }
+        public List<string> ownedTruckSkins { get; set; } = new();
+        public List<string> ownedTruckHats { get; set; } = new();
+        public string equippedHat { get; set; } = "";
+        public float currency { get; set; }
+        public bool tutorialComplete { get; set; }
+        public bool firstChestCollected { get; set; }
+    }
+
+    public static readonly JsonSerializerOptions JsonOptions = new()
+    {
+        Converters = { new LenientIntConverter() },
+    };
+
+    /// <summary>The version this build writes and considers current.</summary>
+    public int dataVersion = 1;
     public static SaveHandler? instance;
-
+    /// <summary>True between a clearing of progress and the reload, so pause or quit does not write the old state back.</summary>
     public bool clearingJson;
+
+    static SaveHandler() => AppSession.RegisterReset(() => instance = null);
 
     protected override void Awake() => instance = this;
 
-    public void Init() { }
+    protected override void OnEnable()
+    {
+        Input.PauseChanged += OnApplicationPause;
+        Input.Quitting += OnApplicationQuit;
+    }
 
-    public void Save(bool writeFile) => Log.Info("{0} Save({1})", LogPrefix, writeFile);
+    protected override void OnDisable()
+    {
+        Input.PauseChanged -= OnApplicationPause;
+        Input.Quitting -= OnApplicationQuit;
+    }
+
+    public void Init()
+    {
+        Log.Info(LogPrefix + " Save Handler.Start");
+        SaveSystem.Init();
+        Load();
+    }
+
+    /// <summary>Null when the text is not JSON of the saved shape.</summary>
+    public static SavedData? Parse(string text)
+    {
+        try
+        {
+            return JsonSerializer.Deserialize<SavedData>(text, JsonOptions);
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
+    }
+
+    public void Load()
+    {
+        SavedData? data = null;
+        var text = SaveSystem.Load(t => (data = Parse(t)) != null);
+        if (string.IsNullOrEmpty(text) || data == null)
+        {
+            Log.Warning(LogPrefix + " Failed to load From JSON (save file string was null or empty");
+            return;
+        }
+        try
+        {
+            if (data.dataVersion < dataVersion) ConvertVersion0(data);
+            else LoadCurrent(data);
+            Log.Info(LogPrefix + " Loaded From JSON");
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // Whatever was applied stays; the rest keeps its fresh value. Start-up goes on.
+            Log.Error(LogPrefix + " The save could not be applied completely: " + e.GetType().Name + ": " + e.Message);
+        }
+    }
+
+    private static LevelManager? Levels => LevelManager.instance != null && LevelManager.instance.gameStages.Count > 0 ? LevelManager.instance : null;
+
+    private void LoadCurrent(SavedData data)
+    {
+        var levels = Levels;
+        var looks = CustomisationManager.instance;
+        if (levels != null)
+            foreach (var record in data.gameStages ?? new())
+            {
+                if (record == null) continue;
+                var stage = levels.gameStages.Find(s => s.gameStageData.index == record.index);
+                if (stage == null)
+                {
+                    Log.Warning("{0} No stage {1} for a stored stage; skipped.", LogPrefix, record.index);
+                    continue;
+                }
+                record.upgrades ??= new();
+                record.skinsUnlocked ??= new();
+                record.currentSkin ??= "";
+                stage.LoadGameStage(record);
+            }
+        if (looks != null)
+        {
+            looks.unlockedHats = new List<TruckHatIDs>();
+            foreach (var name in data.ownedTruckHats ?? new())
+                if (TryHat(name, out var hat) && !looks.unlockedHats.Contains(hat)) looks.unlockedHats.Add(hat);
+            looks.HatPurchaseSucess(TruckHatIDs.None, false);
+            looks.EquipHat(TruckHatIDs.None);
+            var equipped = TruckHatIDs.None;
+            if (!string.IsNullOrEmpty(data.equippedHat) && TryHat(data.equippedHat, out equipped)) looks.EquipHat(equipped);
+            looks.EquipHat(equipped);
+        }
+        if (levels != null)
+        {
+            levels.SetStageLevel(ClampStage(levels, data.currentGameStage));
+            levels.SetRouteLevel(ClampRoute(data.currentRouteLevel));
+        }
+        looks?.SkinPurchaseSucess(TruckSkinIDs.Green, false);
+        ApplyCash(data, data.firstChestCollected);
+        if (M.conG != null) M.conG.tutorialComplete = data.tutorialComplete;
+    }
+
+    /// <summary>The old layout kept one set of upgrades and skins for the whole game: they go to stage 0.</summary>
+    private void ConvertVersion0(SavedData data)
+    {
+        var levels = Levels;
+        var looks = CustomisationManager.instance;
+        if (levels != null)
+        {
+            var stage0 = levels.GetStage(0);
+            foreach (var stored in data.upgrades ?? new())
+            {
+                if (stored == null) continue;
+                var u = stage0.upgrades.Find(x => (int)x.upgradeType == stored.ID);
+                if (u == null) continue;
+                u.level.SetValue(stored.currentLevel);
+                u.subLevel.SetValue(stored.subLevel);
+            }
+        }
+        if (looks != null)
+        {
+            foreach (var name in data.ownedTruckSkins ?? new())
+                if (TrySkin(name, out var skin)) looks.SkinPurchaseSucess(skin, false);
+            looks.EquipSkin(TrySkin(Prefs.GetString(EquippedSkinKey, "Green"), out var worn) ? worn : TruckSkinIDs.Green);
+            looks.SkinPurchaseSucess(TruckSkinIDs.Green, false);
+        }
+        if (levels != null)
+        {
+            levels.CurrentGameStage.maxRouteLevel = ClampRoute(data.maxRouteLevel);
+            levels.SetRouteLevel(ClampRoute(data.currentRouteLevel));
+        }
+        ApplyCash(data, CurrencyManager.instance != null && CurrencyManager.instance.firstChestCollected);
+        if (M.conG != null) M.conG.tutorialComplete = data.tutorialComplete;
+    }
+
+    private static void ApplyCash(SavedData data, bool firstChest)
+    {
+        var cash = CurrencyManager.instance;
+        if (cash == null) return;
+        cash.firstChestCollected = firstChest;
+        cash.currency = float.IsFinite(data.currency) ? CurrencyManager.Round(data.currency) : 0f;
+        cash.RaiseCurrencyUpdated();
+    }
+
+    // A stored index outside the tables would stop start-up further on; the nearest valid one is used.
+    private static int ClampStage(LevelManager levels, int index)
+    {
+        int clamped = Math.Clamp(index, 0, levels.gameStages.Count - 1);
+        if (clamped != index) Log.Warning("{0} Stored stage {1} does not exist; using {2}.", LogPrefix, index, clamped);
+        return clamped;
+    }
+
+    private static int ClampRoute(int index)
+    {
+        int clamped = Math.Clamp(index, 0, LevelManager.RoutesPerStage - 1);
+        if (clamped != index) Log.Warning("{0} Stored route {1} does not exist; using {2}.", LogPrefix, index, clamped);
+        return clamped;
+    }
+
+    private static bool TryHat(string? name, out TruckHatIDs hat) => TryName(name, "hat", out hat);
+
+    private static bool TrySkin(string? name, out TruckSkinIDs skin) => TryName(name, "skin", out skin);
+
+    /// <summary>Names match an identifier exactly, with case; an empty name is skipped quietly, an unknown one with a warning.</summary>
+    private static bool TryName<T>(string? name, string what, out T value) where T : struct, Enum
+    {
+        value = default;
+        if (string.IsNullOrEmpty(name)) return false;
+        if (!char.IsDigit(name[0]) && name[0] != '-' && Enum.TryParse(name, false, out value) && Enum.IsDefined(value)) return true;
+        Log.Warning("{0} Unknown {1} \"{2}\" in the save; skipped.", LogPrefix, what, name);
+        value = default;
+        return false;
+    }
+
+    /// <summary>The run controller's save points; false writes nothing.</summary>
+    public void Save(bool Json)
+    {
+        Log.Info("{0} Save({1})", LogPrefix, Json);
+        if (Json) SaveToJson();
+    }
+
+    public SavedData Gather()
+    {
+        var data = new SavedData { dataVersion = dataVersion };
+        var levels = LevelManager.instance;
+        if (levels != null)
+        {
+            foreach (var stage in levels.gameStages)
+            {
+                var upgrades = new List<SerializedUpgrade>(stage.upgrades.Count);
+                foreach (var u in stage.upgrades)
+                    upgrades.Add(new SerializedUpgrade((int)u.upgradeType, u.level.current, u.subLevel.current));
+                var skins = new List<string>(stage.skinsUnlocked.Count);
+                foreach (var s in stage.skinsUnlocked) skins.Add(s.ToString());
+                data.gameStages.Add(new SerializedGameStage(stage.gameStageData.index, stage.maxRouteLevel, upgrades,
+                    stage.isUnlocked, skins, stage.currentSkin.ToString()));
+            }
+            data.currentRouteLevel = levels.currentLevel;
+            data.currentGameStage = levels.currentStage;
+        }
+        var cash = CurrencyManager.instance;
+        if (cash != null)
+        {
+            data.firstChestCollected = cash.firstChestCollected;
+            data.currency = cash.currency;
+        }
+        var looks = CustomisationManager.instance;
+        if (looks != null)
+        {
+            foreach (var hat in looks.unlockedHats) data.ownedTruckHats.Add(hat.ToString());
+            data.equippedHat = looks.selectedHat.ToString();
+        }
+        else data.equippedHat = nameof(TruckHatIDs.None);
+        data.tutorialComplete = M.conG != null && M.conG.tutorialComplete;
+        return data;
+    }
+
+    public void SaveToJson()
+    {
+        SaveSystem.Save(JsonSerializer.Serialize(Gather(), JsonOptions));
+        Log.Info(LogPrefix + " Saved To JSON");
+    }
+
+    private void OnApplicationPause(bool paused)
+    {
+        if (!paused) return;
+        WriteUnlessClearing();
+    }
+
+    private void OnApplicationQuit() => WriteUnlessClearing();
+
+    private void WriteUnlessClearing()
+    {
+        if (!clearingJson) SaveToJson();
+        clearingJson = false;
+    }
+
+    /// <summary>The developer menu's reset; the street then starts again from the files left.</summary>
+    public void ClearProgress(CleanPorgressTypes type)
+    {
+        clearingJson = false;
+        switch (type)
+        {
+            case CleanPorgressTypes.None:
+                SaveToJson();
+                break;
+            case CleanPorgressTypes.All:
+                Prefs.DeleteAll();
+                Prefs.Save();
+                SaveSystem.Clear();
+                clearingJson = true;
+                break;
+            case CleanPorgressTypes.Json:
+                SaveSystem.Clear();
+                clearingJson = true;
+                break;
+            case CleanPorgressTypes.Preferences:
+                Prefs.DeleteAll();
+                Prefs.Save();
+                SaveToJson();
+                break;
+        }
+        SceneManager.LoadScene(SceneManager.ActiveScene.Name);
+    }
 }

@@ -181,8 +181,8 @@ public sealed class ControlGarbage : Component
         {
             if (bin.specialBinType == SpecialBinTypes.Frenzy)
             {
-                GamePrefs.SetInt(TVEatenCountKey, GamePrefs.GetInt(TVEatenCountKey) + 1);
-                GamePrefs.SetInt(TVSpawnGapCountKey, 0);
+                Prefs.SetInt(TVEatenCountKey, Prefs.GetInt(TVEatenCountKey) + 1);
+                Prefs.SetInt(TVSpawnGapCountKey, 0);
                 CompleteSection(FTUESections.CollectTv, false);
             }
             M.bon?.AteSpecialBin(bin.specialBinType, bin.isFree);
@@ -231,11 +231,11 @@ public sealed class ControlGarbage : Component
     {
         if (!tutorial)
         {
-            if (GamePrefs.GetInt(SeenHatDialogKey) != 0 || (Route == 0 && intersectionsCrossed < 5))
+            if (Prefs.GetInt(SeenHatDialogKey) != 0 || (Route == 0 && intersectionsCrossed < 5))
                 M.ad?.CrossedMidPoint();
             else
             {
-                GamePrefs.SetInt(SeenHatDialogKey, 1);
+                Prefs.SetInt(SeenHatDialogKey, 1);
                 GetComponent<CutsceneControl>()?.ShowHatDialog();
             }
         }
@@ -246,9 +246,9 @@ public sealed class ControlGarbage : Component
     public void CrossedIntersection()
     {
         intersectionsCrossed++;
-        if (intersectionsCrossed == 2 && Stage == 0 && Route == 0 && GamePrefs.GetInt(AskedToRateKey) == 0)
+        if (intersectionsCrossed == 2 && Stage == 0 && Route == 0 && Prefs.GetInt(AskedToRateKey) == 0)
         {
-            GamePrefs.SetInt(AskedToRateKey, 1);
+            Prefs.SetInt(AskedToRateKey, 1);
             PanelManager.Instance?.rateMe?.ShowRateMe();
         }
         else M.ad?.CrossedIntersection();
@@ -368,7 +368,7 @@ public sealed class ControlGarbage : Component
     /// <summary>Asks for a bonus run; the request reaches the next start-up through the preference store.</summary>
     public void StartBonus()
     {
-        GamePrefs.SetInt(BonusLevelOnKey, 1);
+        Prefs.SetInt(BonusLevelOnKey, 1);
         Require(GetComponent<CutsceneControl>(), nameof(CutsceneControl)).GoToBonus();
     }
 
@@ -377,14 +377,14 @@ public sealed class ControlGarbage : Component
     /// <summary>Consumes a pending bonus request: requests alternate Balls, BasketBall, Balls...</summary>
     public void SetBonusLevel()
     {
-        if (GamePrefs.GetInt(BonusLevelOnKey) == 1)
+        if (Prefs.GetInt(BonusLevelOnKey) == 1)
         {
-            GamePrefs.SetInt(BonusLevelOnKey, 0);
-            int c = GamePrefs.GetInt(BonusCycleKey, bonusCycle) + 1;
+            Prefs.SetInt(BonusLevelOnKey, 0);
+            int c = Prefs.GetInt(BonusCycleKey, bonusCycle) + 1;
             if (c >= 2) c = 0;
             bonusCycle = c;
             bonusLevel = c == 0 ? BonusLevel.BasketBall : BonusLevel.Balls;
-            GamePrefs.SetInt(BonusCycleKey, c);
+            Prefs.SetInt(BonusCycleKey, c);
         }
         if (M.deb != null && M.deb.bonusLevel != BonusLevel.None) bonusLevel = M.deb.bonusLevel;
     }

@@ -4,8 +4,8 @@ using Haulvane.Engine;
 
 /// <summary>
 /// Developer overrides read by the run flow at fixed points. Each has a neutral value under which
-/// the game plays normally. Testers set them from settings or the command line
-/// ("--debug bonusLevel=Balls"); those values are applied to every DebugControl when it wakes.
+/// the game plays normally. Testers set them from settings ("debug": { ... }) or the command line
+/// ("--debug bonusLevel=Balls"); they are applied to every DebugControl when it wakes.
 /// </summary>
 public sealed class DebugControl : Component
 {
@@ -18,58 +18,41 @@ public sealed class DebugControl : Component
     public SceneObject? debugBin;
     public bool recordingUISet;
     public LightSetting debugLightType = LightSetting.None;
-
-    private static readonly Dictionary<string, string> Overrides = new(StringComparer.OrdinalIgnoreCase);
-
-    static DebugControl() => AppSession.RegisterReset(Overrides.Clear);
-
-    /// <summary>The overrides given so far, by field name.</summary>
-    public static IReadOnlyDictionary<string, string> PendingOverrides => Overrides;
+    /// <summary>No floating cash texts in the street (clean screenshots).</summary>
+    public bool noPopups;
 
     /// <summary>
-    /// Remembers "name=value" for the next and every later DebugControl. Returns false (and logs)
-    /// for an unknown name or a value of the wrong kind, so a typo is noticed rather than ignored.
+    /// Checks "name=value" and, when the name is an override and the value fits it, puts it in the
+    /// settings for this and every later run (the debug menu, tests). Returns false, with a warning,
+    /// otherwise, so a typo is noticed rather than silently ignored.
     /// </summary>
     public static bool SetOverride(string assignment)
     {
         int eq = assignment.IndexOf('=');
-        if (eq <= 0)
-        {
-            Log.Warning("{0} Ignoring override \"{1}\": expected name=value.", LogPrefix, assignment);
-            return false;
-        }
-        string name = assignment[..eq].Trim();
-        string value = assignment[(eq + 1)..].Trim();
-        var field = FindField(name);
+        var field = eq > 0 ? FindField(assignment[..eq].Trim()) : null;
+        string value = eq > 0 ? assignment[(eq + 1)..].Trim() : "";
         if (field == null || !TryConvert(field.FieldType, value, out _))
         {
             Log.Warning("{0} Ignoring override \"{1}\": unknown name or bad value.", LogPrefix, assignment);
             return false;
         }
-        Overrides[field.Name] = value;
+        Settings.Set(SettingKeys.DebugPrefix + field.Name, value);
         return true;
-    }
-
-    /// <summary>Picks every "--debug name=value" pair out of a command line; the rest is left to the host.</summary>
-    public static void ParseArguments(IReadOnlyList<string> args)
-    {
-        for (int i = 0; i < args.Count; i++)
-        {
-            if (args[i] == "--debug" && i + 1 < args.Count) SetOverride(args[++i]);
-            else if (args[i].StartsWith("--debug=", StringComparison.Ordinal)) SetOverride(args[i]["--debug=".Length..]);
-        }
     }
 
     protected override void Awake() => ApplyOverrides();
 
-    /// <summary>Writes the remembered overrides onto this component's fields.</summary>
+    /// <summary>Writes the overrides found in the settings ("debug.NAME") onto this component's fields.</summary>
     public void ApplyOverrides()
     {
-        foreach (var (name, value) in Overrides)
+        foreach (var field in typeof(DebugControl).GetFields(BindingFlags.Public | BindingFlags.Instance))
         {
-            var field = FindField(name);
-            if (field != null && TryConvert(field.FieldType, value, out var converted))
-                field.SetValue(this, converted);
+            if (field.FieldType == typeof(SceneObject)) continue;
+            string key = SettingKeys.DebugPrefix + field.Name;
+            if (!Settings.Has(key)) continue;
+            string text = Settings.GetString(key);
+            if (TryConvert(field.FieldType, text, out var converted)) field.SetValue(this, converted);
+            else Log.Warning("{0} Ignoring override {1}={2}: not a value for it.", LogPrefix, field.Name, text);
         }
     }
 

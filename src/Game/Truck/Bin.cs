@@ -6,6 +6,12 @@ public sealed class Bin : Component
     public int binType;
     public SpecialBinTypes specialBinType;
     public bool isFree;
+    /// <summary>False while the claw is too weak for this bin: the bin is held frozen in place.</summary>
+    public bool liftable = true;
+
+    public void MakeLiftable() => liftable = true;
+
+    public void MakeUnLiftable() => liftable = false;
 
     protected override void OnDestroy()
     {

@@ -11,6 +11,17 @@ public sealed class Truck : Component
     public float minimumX;
     public bool autoDrive;
 
+    // What the upgrades change.
+    public ArmType armType = ArmType.Claw;
+    public List<Bird> birds = new();
+    public Sucker? sucker;
+    public MagnetArm? magnetArm;
+    public StickerManager? stickerManager;
+    public Transform? engineLocator, boardLoactor, scukerLocator, clawLocator, vacuumLocator;
+    public bool sparkles;
+    /// <summary>The "_Pulse" value of the truck's materials (0.8 in frenzy, else 0).</summary>
+    public float pulse;
+
     protected override void Awake()
     {
         if (instance == null) instance = this;
@@ -34,5 +45,14 @@ public sealed class Truck : Component
         _driveValue = 50f;
     }
 
-    public void SparklesOff() { }
+    /// <summary>Switches the arm objects; the arm rigs come with the truck work.</summary>
+    public void ChangeArmType(ArmType type)
+    {
+        armType = type;
+        if (magnetArm != null) magnetArm.SceneObject.SetActive(type == ArmType.Magnet);
+    }
+
+    public void SparklesOn() => sparkles = true;
+
+    public void SparklesOff() => sparkles = false;
 }

@@ -7,6 +7,8 @@ public sealed class UI_HUD : Component
 
     public ReadyNotifier? upgradeReadyIndicator;
     public ReadyNotifier? mapReadyIndicator;
+    /// <summary>The frenzy bar: a bar display with the states "Entry", "Hide" and "Fill"; hidden outside frenzy.</summary>
+    public SceneObject? frenzyBar;
 
     protected override void Awake() => instance = this;
 

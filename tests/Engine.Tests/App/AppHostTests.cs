@@ -73,6 +73,20 @@ public class AppHostTests : EngineTest
     }
 
     [Fact]
+    public void Developer_overrides_and_game_preferences_reach_the_game()
+    {
+        Assert.Equal(0, Run("--frames", "1", "--debug", "bonusLevel=Balls"));
+        Assert.Equal("Balls", Settings.GetString(SettingKeys.DebugPrefix + "bonusLevel"));
+        Prefs.SetInt("LightCycle", 2);
+        Prefs.Save();
+        AppSession.Reset();
+        Assert.Equal(2, Prefs.GetInt("LightCycle"));
+
+        Assert.Equal(2, Run("--frames", "1", "--debug", "noSuchSwitch=1"));
+        Assert.Equal(2, Run("--frames", "1", "--debug", "moreBins=perhaps"));
+    }
+
+    [Fact]
     public void A_screenshot_that_cannot_be_written_fails_the_run()
     {
         var shot = Path.Combine(DataFolder, "shots", "s.png");

@@ -1,12 +1,201 @@
+using System.Numerics;
+using Raylib_cs;
+
 namespace Haulvane.Engine.Backends.Raylib;
 
-/// <summary>The window backend over Raylib.</summary>
-public sealed class RaylibBackend
+/// <summary>
+/// The window backend over Raylib. The game draws at a fixed game resolution (the size asked
+/// for, portrait 9:16 by default) into a render texture, which is shown letterboxed in a resizable
+/// window, so the picture keeps its aspect. F11 toggles full screen.
+/// </summary>
+public sealed unsafe class RaylibBackend : IBackend
 {
+    private readonly int _gameWidth, _gameHeight;
+    private RenderTexture2D _target;
+    private readonly RaylibRenderer _renderer;
+    private bool _focused = true, _minimised, _quitRaised, _disposed;
+    private int _appliedFrameRate = int.MinValue;
+    private bool _firstFrame = true;
+    private Rectangle _letterbox;
+
+    public string Name => "Raylib";
+    public bool IsHeadless => false;
+    public bool QuitRequested { get; private set; }
+
+    private RaylibBackend(WindowRequest request)
+    {
+        _gameWidth = request.Width;
+        _gameHeight = request.Height;
+        _target = Raylib_cs.Raylib.LoadRenderTexture(_gameWidth, _gameHeight);
+        Raylib_cs.Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+        _renderer = new RaylibRenderer();
+        Screen.SetSize(_gameWidth, _gameHeight);
+        IconRenderer.Device = _renderer.RenderIcon;
+        RaylibAudio.OpenDevice();
+        if (request.FullScreen) ToggleFullScreen();
+        UpdateLetterbox();
+    }
+
     /// <summary>Opens a window, or returns null and says why (no display, no OpenGL).</summary>
     public static IBackend? TryCreate(WindowRequest request, out string whyNot)
     {
-        whyNot = "the window backend is not built yet";
-        return null;
+        if (request.Width <= 0 || request.Height <= 0)
+        {
+            whyNot = $"the window size {request.Width}x{request.Height} is not positive";
+            return null;
+        }
+        if (!X11Display.CanOpen(out whyNot)) return null;
+        try
+        {
+            Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+            Raylib_cs.Raylib.InitWindow(request.Width, request.Height, request.Title);
+            if (!Raylib_cs.Raylib.IsWindowReady())
+            {
+                whyNot = "the window or its OpenGL 3.3 context could not be created";
+                return null;
+            }
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+        {
+            whyNot = "the Raylib library could not be loaded (" + e.Message + ")";
+            return null;
+        }
+        FitToMonitor(request);
+        // Escape is the game's back key, not a way out.
+        Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib_cs.Raylib.SetWindowMinSize(90, 160);
+        whyNot = "";
+        var backend = new RaylibBackend(request);
+        Log.Info($"[Raylib] Window open: game {request.Width}x{request.Height}, window {Raylib_cs.Raylib.GetScreenWidth()}x{Raylib_cs.Raylib.GetScreenHeight()}.");
+        return backend;
+    }
+
+    /// <summary>Keeps the asked size when the monitor is tall enough, otherwise scales the window down to fit.</summary>
+    private static void FitToMonitor(WindowRequest request)
+    {
+        int monitor = Raylib_cs.Raylib.GetCurrentMonitor();
+        int mw = Raylib_cs.Raylib.GetMonitorWidth(monitor);
+        int mh = Raylib_cs.Raylib.GetMonitorHeight(monitor);
+        if (mw <= 0 || mh <= 0 || (request.Height <= mh && request.Width <= mw)) return;
+        // Leave room for the task bar and the title bar.
+        float scale = MathF.Min(mh * 0.9f / request.Height, mw * 0.9f / request.Width);
+        int w = Math.Max(1, (int)(request.Width * scale));
+        int h = Math.Max(1, (int)(request.Height * scale));
+        Raylib_cs.Raylib.SetWindowSize(w, h);
+        Raylib_cs.Raylib.SetWindowPosition((mw - w) / 2, (mh - h) / 2);
+    }
+
+    public double BeginFrame()
+    {
+        if (_appliedFrameRate != Time.TargetFrameRate)
+        {
+            _appliedFrameRate = Time.TargetFrameRate;
+            Raylib_cs.Raylib.SetTargetFPS(Math.Max(0, _appliedFrameRate));
+        }
+        if (Raylib_cs.Raylib.WindowShouldClose() && !_quitRaised)
+        {
+            _quitRaised = true;
+            QuitRequested = true;
+            Input.RaiseQuitting();
+        }
+        bool focused = Raylib_cs.Raylib.IsWindowFocused();
+        if (focused != _focused)
+        {
+            _focused = focused;
+            Input.RaiseFocus(focused);
+        }
+        bool minimised = Raylib_cs.Raylib.IsWindowMinimized();
+        if (minimised != _minimised)
+        {
+            _minimised = minimised;
+            Input.RaisePause(minimised);
+        }
+        if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullScreen();
+        UpdateLetterbox();
+        RaylibInput.Read(WindowToGame);
+        if (_firstFrame)
+        {
+            _firstFrame = false;
+            return Time.TargetFrameRate > 0 ? 1.0 / Time.TargetFrameRate : 1.0 / 60.0;
+        }
+        return Raylib_cs.Raylib.GetFrameTime();
+    }
+
+    private void ToggleFullScreen()
+    {
+        // Borderless full screen keeps the desktop's resolution; the letterbox keeps the picture's shape.
+        Raylib_cs.Raylib.ToggleBorderlessWindowed();
+        Screen.FullScreen = Raylib_cs.Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+    }
+
+    private void UpdateLetterbox()
+    {
+        float ww = Raylib_cs.Raylib.GetScreenWidth(), wh = Raylib_cs.Raylib.GetScreenHeight();
+        float scale = MathF.Min(ww / _gameWidth, wh / _gameHeight);
+        float w = _gameWidth * scale, h = _gameHeight * scale;
+        _letterbox = new Rectangle((ww - w) * 0.5f, (wh - h) * 0.5f, w, h);
+    }
+
+    private Vector2 WindowToGame(Vector2 p)
+    {
+        if (_letterbox.Width <= 0 || _letterbox.Height <= 0) return p;
+        return new Vector2((p.X - _letterbox.X) * _gameWidth / _letterbox.Width, (p.Y - _letterbox.Y) * _gameHeight / _letterbox.Height);
+    }
+
+    public void Present()
+    {
+        _renderer.RenderShadows();
+        Raylib_cs.Raylib.BeginTextureMode(_target);
+        _renderer.RenderCameras(_gameWidth, _gameHeight);
+        Raylib_cs.Raylib.EndTextureMode();
+        // Canvases draw in game pixels on top of the cameras, with fresh 2D matrices.
+        Raylib_cs.Raylib.BeginTextureMode(_target);
+        GameLoop.DrawOverlays();
+        Raylib_cs.Raylib.EndTextureMode();
+        _renderer.EndFrame();
+
+        Raylib_cs.Raylib.BeginDrawing();
+        Raylib_cs.Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+        // Render textures are stored bottom up; a negative source height turns the picture the right way.
+        var source = new Rectangle(0, 0, _gameWidth, -_gameHeight);
+        Raylib_cs.Raylib.DrawTexturePro(_target.Texture, source, _letterbox, Vector2.Zero, 0f, new Raylib_cs.Color(255, 255, 255, 255));
+        Raylib_cs.Raylib.EndDrawing();
+        RaylibTextures.ReleaseRetired();
+    }
+
+    public bool SaveScreenshot(string path)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            var image = Raylib_cs.Raylib.LoadImageFromTexture(_target.Texture);
+            Raylib_cs.Raylib.ImageFlipVertical(ref image);
+            // The picture is the game's own: opaque, whatever alpha the drawing left behind.
+            Raylib_cs.Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
+            bool ok = Raylib_cs.Raylib.ExportImage(image, full);
+            Raylib_cs.Raylib.UnloadImage(image);
+            if (ok) Log.Info("[Raylib] Screenshot saved to " + full);
+            else Log.Error("[Raylib] Could not write the screenshot to " + full);
+            return ok;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error("[Raylib] Could not write the screenshot to " + path + ": " + e.Message);
+            return false;
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        IconRenderer.Device = null;
+        RaylibAudio.CloseDevice();
+        _renderer.Dispose();
+        Raylib_cs.Raylib.UnloadRenderTexture(_target);
+        Raylib_cs.Raylib.CloseWindow();
     }
 }

@@ -24,13 +24,20 @@ public sealed class EnvironmentLighting : Component
     /// <summary>The setting chosen by the last <see cref="Setup"/>.</summary>
     public LightSetting currentSetting = LightSetting.None;
 
+    /// <summary>
+    /// The shadow and ambient colours and the sun light this run asked for; none means the scene's
+    /// own (day) values. The renderer takes them from here.
+    /// </summary>
+    public Color? realtimeShadowColor, ambientSkyColor, ambientEquatorColor, ambientGroundColor;
+    public SceneObject? sun;
+
     /// <summary>Advances the stored cycle for this run and returns the cycle value (0 on route 0, which stores nothing).</summary>
     public static int AdvanceCycle(int route)
     {
         if (route == 0) return 0;
-        int c = GamePrefs.GetInt(LightCycleKey) + 1;
+        int c = Prefs.GetInt(LightCycleKey) + 1;
         if (c >= 3) c = 0;
-        GamePrefs.SetInt(LightCycleKey, c);
+        Prefs.SetInt(LightCycleKey, c);
         return c;
     }
 
@@ -56,6 +63,8 @@ public sealed class EnvironmentLighting : Component
         var bonus = M.conG != null ? M.conG.bonusLevel : BonusLevel.None;
         currentSetting = ChooseSetting(cycle, debugOverride, bonus);
 
+        realtimeShadowColor = ambientSkyColor = ambientEquatorColor = ambientGroundColor = null;
+        sun = null;
         lights = new List<SceneObject>();
         var holder = SceneObject.Find(LightsName);
         if (holder != null)
@@ -74,6 +83,7 @@ public sealed class EnvironmentLighting : Component
             case LightSetting.Night:
                 ApplyAmbient(nightRealtimeShadow, nightSky, nightEquator, nightGround);
                 TurnOnDirLight(2);
+                if (lights.Count > 2) sun = lights[2];
                 break;
             default:
                 TurnOnDirLight(0);
@@ -83,6 +93,10 @@ public sealed class EnvironmentLighting : Component
 
     private void ApplyAmbient(Color shadow, Color sky, Color equator, Color ground)
     {
+        realtimeShadowColor = shadow;
+        ambientSkyColor = sky;
+        ambientEquatorColor = equator;
+        ambientGroundColor = ground;
     }
 
     /// <summary>Switches on one of the lights; a bonus block brings its own lighting.</summary>

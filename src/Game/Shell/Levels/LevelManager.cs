@@ -21,11 +21,11 @@ public sealed class LevelManager : Component
     /// <summary>Builds the tables from the data assets; the route table in route order, the stage table in stage order.</summary>
     public void Setup()
     {
-        levels = new List<LevelInfo>(GameTables.Load<LevelInfo>(LevelsFolder));
+        levels = new List<LevelInfo>(DataAssets.LoadAll<LevelInfo>(LevelsFolder));
         levels.Sort((a, b) => a.index.CompareTo(b.index));
-        var stages = new List<GameStageData>(GameTables.Load<GameStageData>(StagesFolder));
+        var stages = new List<GameStageData>(DataAssets.LoadAll<GameStageData>(StagesFolder));
         stages.Sort((a, b) => a.index.CompareTo(b.index));
-        var upgradeData = GameTables.Load<UpgradeData>(UpgradesFolder);
+        var upgradeData = DataAssets.LoadAll<UpgradeData>(UpgradesFolder);
         gameStages = new List<GameStage>();
         stagesData = new List<GameStageData>();
         foreach (var data in stages)

@@ -1,0 +1,601 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Haulvane.Engine;
+
+/// <summary>
+/// The simulation behind the physics components: one solver world per app session, stepped in the
+/// fixed step after the components' FixedUpdate. Structure changes (bodies, colliders, joints
+/// coming and going) are gathered and applied just before a step or a query.
+///
+/// Each step: apply structure changes; teleport bodies whose objects were moved; apply the forces
+/// added since the last step; step the solver; move the objects of the bodies that moved; find
+/// trigger overlaps; deliver collision messages, then trigger messages.
+/// </summary>
+internal sealed class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilter
+{
+    private static PhysicsWorld? _current;
+    private static readonly Action<float> StepSystem = dt => _current?.Step(dt);
+
+    static PhysicsWorld() => AppSession.RegisterReset(ResetSession);
+
+    public static PhysicsWorld Current
+    {
+        get
+        {
+            if (_current == null)
+            {
+                _current = new PhysicsWorld();
+                GameLoop.AddFixedStepSystem(StepSystem);
+            }
+            return _current;
+        }
+    }
+
+    public static PhysicsWorld? TryCurrent => _current;
+
+    /// <summary>The world brought up to date for a query, or null when nothing physical exists.</summary>
+    public static PhysicsWorld? ForQuery()
+    {
+        var w = _current;
+        w?.SyncStructure();
+        return w;
+    }
+
+    private static void ResetSession()
+    {
+        _current?.Dispose();
+        _current = null;
+        GameLoop.RemoveFixedStepSystem(StepSystem);
+    }
+
+    public readonly World World;
+    private readonly List<Rigidbody> _bodies = new();
+    private readonly List<Collider> _staticColliders = new();
+    private readonly List<Joint> _joints = new();
+    private readonly List<Collider> _dirtyColliders = new();
+    private readonly List<Rigidbody> _dirtyBodies = new();
+    private readonly List<Joint> _dirtyJoints = new();
+    private readonly List<Collider> _scratchColliders = new();
+    private readonly Dictionary<ulong, ColliderShape> _shapesById = new();
+    private readonly List<ColliderShape> _triggers = new();
+    private readonly ContactTracker _contacts;
+    private readonly TriggerTracker _triggerTracker = new();
+    private bool _disposed;
+    private bool _stepping;
+
+    public long StepCount { get; private set; }
+
+    private PhysicsWorld()
+    {
+        World = new World();
+        World.BroadPhaseFilter = this;
+        World.NarrowPhaseFilter = this;
+        World.ThreadModel = World.ThreadModelType.Regular;
+        _contacts = new ContactTracker(_shapesById);
+        World.PostSubStep += _ => _contacts.AfterSubStep();
+        SceneObject.LayerChanged += OnLayerChanged;
+        ApplySettings();
+    }
+
+    public void ApplySettings()
+    {
+        World.Gravity = Physics.Gravity;
+        World.SubstepCount = Physics.SubstepCount;
+        World.SolverIterations = (Physics.SolverIterations, Physics.RelaxationIterations);
+    }
+
+    private void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        SceneObject.LayerChanged -= OnLayerChanged;
+        foreach (var rb in _bodies) rb.Body = null;
+        foreach (var c in _staticColliders) { c.StaticBody = null; }
+        foreach (var j in _joints) { j.ForgetConstraints(); j.Built = false; }
+        World.Dispose();
+    }
+
+    private void OnLayerChanged(SceneObject so)
+    {
+        foreach (var c in so._components)
+            if (c is Collider col && col.Shape != null) col.Shape.Layer = so.Layer;
+    }
+
+    // ---- broad phase: layers and triggers ----
+
+    bool IBroadPhaseFilter.Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is not ColliderShape a || proxyB is not ColliderShape b) return false;
+        if (a.IsTrigger || b.IsTrigger) return false;
+        if (!Physics.LayersCollide(a.Layer, b.Layer)) return false;
+        var ra = a.Collider.Attached;
+        return ra is null || ra.NoCollide.Count == 0 || b.Collider.Attached is not { } rb || !ra.NoCollide.Contains(rb);
+    }
+
+    /// <summary>
+    /// A contact takes the average friction and bounciness of its two colliders. The solver reads
+    /// them when a contact point is made, so pairs that differ from the default get their pair
+    /// record here, just before the points go in.
+    /// </summary>
+    bool INarrowPhaseFilter.Filter(Jitter2.Collision.Shapes.RigidBodyShape shapeA, Jitter2.Collision.Shapes.RigidBodyShape shapeB,
+        ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
+    {
+        if (shapeA is not ColliderShape a || shapeB is not ColliderShape b) return true;
+        if (a.Friction == Collider.DefaultFriction && b.Friction == Collider.DefaultFriction && a.Bounciness == 0f && b.Bounciness == 0f) return true;
+        World.GetOrCreateArbiter(a.ShapeId, b.ShapeId, a.RigidBody!, b.RigidBody!, out var arbiter);
+        ref ContactData cd = ref arbiter.Handle.Data;
+        cd.Friction = 0.5f * (a.Friction + b.Friction);
+        cd.Restitution = 0.5f * (a.Bounciness + b.Bounciness);
+        return true;
+    }
+
+    // ---- bodies ----
+
+    public void AddBody(Rigidbody rb)
+    {
+        if (rb.Body != null) return;
+        var body = World.CreateRigidBody();
+        body.Tag = rb;
+        body.Friction = Collider.DefaultFriction;
+        body.Restitution = 0f;
+        var t = rb.Transform;
+        body.Position = t.Position;
+        body.Orientation = t.Rotation;
+        body.AffectedByGravity = rb.UseGravity;
+        body.EnableCcd = rb.ContinuousCollision;
+        body.BeginCollide += a => { if (a.Body1 == body) _contacts.Begin(a); };
+        body.EndCollide += a => { if (a.Body1 == body) _contacts.End(a); };
+        rb.Body = body;
+        rb.ComOffset = Vector3.Zero;
+        rb.Shapes.Clear();
+        rb.MassDirty = true;
+        ApplyMotionType(rb);
+        if (rb.BodyType != RigidbodyType.Static)
+        {
+            body.Velocity = rb.InitialVelocity;
+            body.AngularVelocity = rb.InitialAngularVelocity;
+        }
+        rb.AppliedDampingStep = -1f;
+        _bodies.Add(rb);
+        MarkBodyDirty(rb);
+        // Colliders below may belong to this body now (or to an outer one before).
+        rb.SceneObject.GetComponentsInChildren(_scratchColliders);
+        foreach (var c in _scratchColliders) MarkDirty(c);
+        foreach (var j in _joints) MarkJointDirty(j);
+    }
+
+    public void RemoveBody(Rigidbody rb)
+    {
+        var body = rb.Body;
+        if (body == null) return;
+        rb.Body = null;
+        _bodies.Remove(rb);
+        _dirtyBodies.Remove(rb);
+        foreach (var j in _joints)
+            if (j.Built && (j.BuiltOwn == rb || j.BuiltConnected == rb)) { UnbuildJoint(j); MarkJointDirty(j); }
+        foreach (var s in rb.Shapes)
+        {
+            var c = s.Collider;
+            ForgetShape(s);
+            c.Shape = null;
+            c.Attached = null;
+            c.InWorld = false;
+            // The collider stays live: it joins an outer body or becomes static.
+            if (c.IsActiveAndEnabled) MarkDirty(c);
+        }
+        rb.Shapes.Clear();
+        if (body.IsValid) World.Remove(body);
+    }
+
+    public void MarkBodyDirty(Rigidbody rb)
+    {
+        if (!_dirtyBodies.Contains(rb)) _dirtyBodies.Add(rb);
+    }
+
+    public void ApplyMotionType(Rigidbody rb)
+    {
+        var body = rb.Body;
+        if (body == null) return;
+        var v = body.Velocity;
+        var w = body.AngularVelocity;
+        body.MotionType = rb.BodyType switch
+        {
+            RigidbodyType.Kinematic => MotionType.Kinematic,
+            RigidbodyType.Static => MotionType.Static,
+            _ => MotionType.Dynamic,
+        };
+        if (rb.BodyType == RigidbodyType.Dynamic)
+        {
+            // Keep the motion it had; a freed body starts from where it was told to move.
+            body.Velocity = v;
+            body.AngularVelocity = w;
+            body.SetActivationState(true);
+        }
+        else if (rb.BodyType == RigidbodyType.Kinematic)
+        {
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
+        }
+    }
+
+    // ---- colliders ----
+
+    public void MarkDirty(Collider c)
+    {
+        if (!_dirtyColliders.Contains(c)) _dirtyColliders.Add(c);
+    }
+
+    public void RemoveCollider(Collider c)
+    {
+        _dirtyColliders.Remove(c);
+        if (!c.InWorld) return;
+        var s = c.Shape!;
+        if (c.Attached != null)
+        {
+            var rb = c.Attached;
+            rb.Shapes.Remove(s);
+            ForgetShape(s);
+            if (rb.Body != null && s.RigidBody == rb.Body) rb.Body.RemoveShape(s, MassInertiaUpdateMode.Preserve);
+            rb.MassDirty = true;
+            MarkBodyDirty(rb);
+        }
+        else if (c.StaticBody != null)
+        {
+            ForgetShape(s);
+            _staticColliders.Remove(c);
+            if (c.StaticBody.IsValid) World.Remove(c.StaticBody);
+            c.StaticBody = null;
+        }
+        c.Shape = null;
+        c.Attached = null;
+        c.InWorld = false;
+    }
+
+    private void ForgetShape(ColliderShape s)
+    {
+        _contacts.Forget(s.Collider);
+        _shapesById.Remove(s.ShapeId);
+        if (s.IsTrigger) _triggers.Remove(s);
+    }
+
+    private void AddCollider(Collider c)
+    {
+        var rb = c.FindBody();
+        if (rb != null && rb.Body == null) rb = null;
+        var t = c.Transform;
+        var baseShape = c.CreateShape(t.LossyScale);
+        Vector3 frameOrigin;
+        Quaternion frameRotation;
+        JBody body;
+        if (rb != null)
+        {
+            body = rb.Body!;
+            frameOrigin = rb.Transform.Position;
+            frameRotation = rb.Transform.Rotation;
+        }
+        else
+        {
+            body = World.CreateRigidBody();
+            body.MotionType = MotionType.Static;
+            body.Tag = c;
+            body.Friction = Collider.DefaultFriction;
+            body.Restitution = 0f;
+            frameOrigin = t.Position;
+            frameRotation = t.Rotation;
+            body.Position = frameOrigin;
+            body.Orientation = frameRotation;
+            body.BeginCollide += a => { if (a.Body1 == body) _contacts.Begin(a); };
+            body.EndCollide += a => { if (a.Body1 == body) _contacts.End(a); };
+        }
+        var inv = Quaternion.Inverse(frameRotation);
+        var localRotation = Quaternion.Normalize(inv * t.Rotation * c.ShapeRotation);
+        var localOffset = Vector3.Transform(t.TransformPoint(c.Center) - frameOrigin, inv);
+        var shape = new ColliderShape(c, baseShape, localOffset - (rb?.ComOffset ?? Vector3.Zero), JMatrix.CreateFromQuaternion(localRotation))
+        {
+            OffsetFromOrigin = localOffset,
+        };
+        body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        _shapesById[shape.ShapeId] = shape;
+        if (shape.IsTrigger) _triggers.Add(shape);
+        c.Shape = shape;
+        c.Attached = rb;
+        c.InWorld = true;
+        if (rb != null)
+        {
+            rb.Shapes.Add(shape);
+            rb.MassDirty = true;
+            MarkBodyDirty(rb);
+            rb.Wake();
+        }
+        else
+        {
+            c.StaticBody = body;
+            _staticColliders.Add(c);
+            t.HasChanged = false;
+        }
+    }
+
+    // ---- joints ----
+
+    public void AddJoint(Joint j)
+    {
+        if (!_joints.Contains(j)) _joints.Add(j);
+        MarkJointDirty(j);
+    }
+
+    public void RemoveJoint(Joint j)
+    {
+        UnbuildJoint(j);
+        _joints.Remove(j);
+        _dirtyJoints.Remove(j);
+    }
+
+    public void MarkJointDirty(Joint j)
+    {
+        if (!_dirtyJoints.Contains(j)) _dirtyJoints.Add(j);
+    }
+
+    private void UnbuildJoint(Joint j)
+    {
+        if (!j.Built) return;
+        if (!j.EnableCollision && j.BuiltOwn != null && j.BuiltConnected != null)
+        {
+            j.BuiltOwn.NoCollide.Remove(j.BuiltConnected);
+            j.BuiltConnected.NoCollide.Remove(j.BuiltOwn);
+        }
+        j.Destroy(World);
+        j.Built = false;
+        j.BuiltOwn = j.BuiltConnected = null;
+    }
+
+    private void BuildJoint(Joint j)
+    {
+        UnbuildJoint(j);
+        if (!j.IsActiveAndEnabled) return;
+        var own = j.FindOwnBody();
+        if (own == null) return;
+        var connected = j.ConnectedBody;
+        if (connected != null && (connected.Body == null || !connected.IsActiveAndEnabled)) return;
+        if (connected == own)
+        {
+            Log.Warning($"[Physics] {j.GetType().Name} on '{j.Name}' is connected to its own body; it does nothing.");
+            return;
+        }
+        j.Create(World, own.Body!, connected?.Body ?? World.NullBody);
+        j.Built = true;
+        j.BuiltOwn = own;
+        j.BuiltConnected = connected;
+        if (!j.EnableCollision && connected != null)
+        {
+            own.NoCollide.Add(connected);
+            connected.NoCollide.Add(own);
+        }
+        own.Wake();
+        connected?.Wake();
+    }
+
+    /// <summary>Remakes a joint from the objects' present placement, now (a hinge given its axis again).</summary>
+    public void RemakeJointNow(Joint j)
+    {
+        SyncStructure();
+        var own = j.FindOwnBody();
+        if (own != null) TeleportFromTransform(own);
+        if (j.ConnectedBody?.Body != null) TeleportFromTransform(j.ConnectedBody);
+        _dirtyJoints.Remove(j);
+        BuildJoint(j);
+    }
+
+    // ---- structure ----
+
+    public void SyncStructure()
+    {
+        if (_disposed) return;
+        if (_dirtyColliders.Count > 0)
+        {
+            // Copy: attaching may mark further colliders.
+            var batch = _dirtyColliders.ToArray();
+            _dirtyColliders.Clear();
+            foreach (var c in batch)
+            {
+                if (c.InWorld) RemoveCollider(c);
+                if (c.IsActiveAndEnabled && !c.IsDestroyed) AddCollider(c);
+            }
+        }
+        if (_dirtyBodies.Count > 0)
+        {
+            foreach (var rb in _dirtyBodies) if (rb.Body != null && rb.MassDirty) UpdateMass(rb);
+            _dirtyBodies.Clear();
+        }
+        if (_dirtyJoints.Count > 0)
+        {
+            var batch = _dirtyJoints.ToArray();
+            _dirtyJoints.Clear();
+            foreach (var j in batch) BuildJoint(j);
+        }
+    }
+
+    /// <summary>Centre of mass and inertia from the solid (non-trigger) shapes, scaled to the body's mass.</summary>
+    private static void UpdateMass(Rigidbody rb)
+    {
+        rb.MassDirty = false;
+        var body = rb.Body!;
+        var t = rb.Transform;
+        Vector3 offset;
+        if (rb.CustomCenterOfMass) offset = rb.CenterOfMass * t.LossyScale;
+        else
+        {
+            float total = 0f;
+            var acc = Vector3.Zero;
+            foreach (var s in rb.Shapes)
+            {
+                if (s.IsTrigger) continue;
+                s.CalculateMassInertia(out _, out var com, out float m);
+                acc += ((Vector3)com + rb.ComOffset) * m;
+                total += m;
+            }
+            offset = total > 0f ? acc / total : Vector3.Zero;
+            var scale = t.LossyScale;
+            rb.SetComputedCenterOfMass(new Vector3(Div(offset.X, scale.X), Div(offset.Y, scale.Y), Div(offset.Z, scale.Z)));
+        }
+        rb.ComOffset = offset;
+        foreach (var s in rb.Shapes) s.Translation = s.OffsetFromOrigin - offset;
+
+        var inertia = JSymmetricMatrix.Zero;
+        float mass = 0f;
+        foreach (var s in rb.Shapes)
+        {
+            if (s.IsTrigger) continue;
+            s.CalculateMassInertia(out var si, out _, out float m);
+            inertia += si;
+            mass += m;
+        }
+        if (mass <= 1e-9f) body.SetMassInertia(JSymmetricMatrix.Identity * (rb.Mass * 0.1f), rb.Mass, false);
+        else body.SetMassInertia(JSymmetricMatrix.Multiply(inertia, rb.Mass / mass), rb.Mass, false);
+        body.Position = t.Position + Vector3.Transform(offset, t.Rotation);
+        body.Orientation = t.Rotation;
+        t.HasChanged = false;
+    }
+
+    private static float Div(float a, float b) => b == 0f ? 0f : a / b;
+
+    private static void TeleportFromTransform(Rigidbody rb)
+    {
+        var body = rb.Body!;
+        var t = rb.Transform;
+        var rot = t.Rotation;
+        body.Position = t.Position + Vector3.Transform(rb.ComOffset, rot);
+        body.Orientation = rot;
+        t.HasChanged = false;
+    }
+
+    // ---- step ----
+
+    public void Step(float dt)
+    {
+        if (_disposed || _stepping || dt <= 0f) return;
+        _stepping = true;
+        try
+        {
+            SyncStructure();
+            if (_bodies.Count == 0 && _staticColliders.Count == 0) return;
+            BeforeSolve(dt);
+            _contacts.BeginStep();
+            World.Step(dt, Physics.Multithreaded);
+            StepCount++;
+            AfterSolve(dt);
+            _triggerTracker.Update(World, _triggers);
+            _contacts.Collect();
+        }
+        finally
+        {
+            _stepping = false;
+        }
+        _contacts.Deliver();
+        _triggerTracker.Deliver();
+    }
+
+    private void BeforeSolve(float dt)
+    {
+        int substeps = World.SubstepCount;
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            var body = rb.Body!;
+            rb.ClearWakeRequest();
+            if (rb.Transform.HasChanged)
+            {
+                TeleportFromTransform(rb);
+                if (rb.BodyType != RigidbodyType.Static) body.SetActivationState(true);
+            }
+            if (rb.AppliedDampingStep != dt)
+            {
+                rb.AppliedDampingStep = dt;
+                body.Damping = (Math.Clamp(1f - 1f / (1f + rb.Drag * dt), 0f, 1f), Math.Clamp(1f - 1f / (1f + rb.AngularDrag * dt), 0f, 1f));
+            }
+            if (rb.HasPendingForce)
+            {
+                if (rb.BodyType == RigidbodyType.Dynamic)
+                {
+                    ref RigidBodyData data = ref body.Data;
+                    data.Velocity += (JVector)(rb.PendingForce * (dt / rb.Mass));
+                    data.AngularVelocity += JVector.Transform((JVector)(rb.PendingTorque * dt), data.InverseInertiaWorld);
+                }
+                rb.PendingForce = rb.PendingTorque = Vector3.Zero;
+                rb.HasPendingForce = false;
+            }
+            if (rb.HasMoveTarget && rb.BodyType == RigidbodyType.Kinematic)
+            {
+                var pos = rb.Position;
+                body.Velocity = (rb.MoveTargetPosition - pos) / dt;
+                var dq = Quaternion.Normalize(rb.MoveTargetRotation * Quaternion.Inverse(rb.Rotation));
+                if (dq.W < 0f) dq = -dq;
+                float angle = 2f * MathF.Acos(Math.Clamp(dq.W, -1f, 1f));
+                var axis = new Vector3(dq.X, dq.Y, dq.Z);
+                body.AngularVelocity = axis.LengthSquared() > 1e-12f ? Vector3.Normalize(axis) * (angle / dt) : Vector3.Zero;
+            }
+        }
+        for (int i = 0; i < _staticColliders.Count; i++)
+        {
+            var c = _staticColliders[i];
+            var t = c.Transform;
+            if (!t.HasChanged) continue;
+            c.StaticBody!.Position = t.Position;
+            c.StaticBody.Orientation = t.Rotation;
+            t.HasChanged = false;
+        }
+        for (int i = 0; i < _joints.Count; i++)
+            if (_joints[i].Built) _joints[i].BeforeStep(dt, substeps);
+    }
+
+    private void AfterSolve(float dt)
+    {
+        // Write poses of the bodies that moved. Writing a parent moves its children's objects, so
+        // bodies under it are written again from the solver until nothing is left out of place.
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            var body = rb.Body!;
+            if (rb.HasMoveTarget)
+            {
+                rb.HasMoveTarget = false;
+                body.Velocity = JVector.Zero;
+                body.AngularVelocity = JVector.Zero;
+            }
+            if (rb.BodyType == RigidbodyType.Static || !body.IsActive) continue;
+            WritePose(rb);
+        }
+        for (int pass = 0; pass < 8; pass++)
+        {
+            bool again = false;
+            for (int i = 0; i < _bodies.Count; i++)
+            {
+                var rb = _bodies[i];
+                if (!rb.Transform.HasChanged) continue;
+                WritePose(rb);
+                again = true;
+            }
+            if (!again) break;
+        }
+    }
+
+    private static void WritePose(Rigidbody rb)
+    {
+        var body = rb.Body!;
+        Quaternion rot = body.Orientation;
+        Vector3 pos = (Vector3)body.Position - Vector3.Transform(rb.ComOffset, rot);
+        rb.Transform.SetWorldPoseFromPhysics(pos, rot);
+    }
+
+    // ---- diagnostics for tests and benchmarks ----
+
+    public int BodyCount => _bodies.Count;
+    public int StaticColliderCount => _staticColliders.Count;
+    public int TriggerPairCount => _triggerTracker.PairCount;
+    public int TrackedContactCount => _contacts.ActiveCount;
+    public bool AreTouching(Collider a, Collider b) => _triggerTracker.AreTouching(a, b);
+}

@@ -1,0 +1,64 @@
+namespace Haulvane.Engine;
+
+/// <summary>
+/// The lighting of the scene: ambient light blended over three colours by how a surface faces
+/// (sky above, equator at the horizon, ground below), the darkest colour a shadow makes of a sunlit
+/// surface, the sun, fog and shadow quality. Each scene load starts from the defaults, so what one
+/// run's lighting changes does not leak into the next.
+/// </summary>
+public static class RenderSettings
+{
+    static RenderSettings()
+    {
+        ResetToDefaults();
+        SceneManager.SceneUnloading += _ => ResetToDefaults();
+        AppSession.RegisterReset(ResetToDefaults);
+    }
+
+    public static Color AmbientSkyColor { get; set; }
+    public static Color AmbientEquatorColor { get; set; }
+    public static Color AmbientGroundColor { get; set; }
+
+    /// <summary>A sunlit surface in shadow gets no darker than this.</summary>
+    public static Color SubtractiveShadowColor { get; set; }
+
+    /// <summary>The light to treat as the sun; null takes the first enabled light.</summary>
+    public static Light? Sun { get; set; }
+
+    public static bool Fog { get; set; }
+    public static Color FogColor { get; set; }
+    public static float FogStartDistance { get; set; }
+    public static float FogEndDistance { get; set; }
+
+    /// <summary>Shadows from the sun; off saves a pass on slow machines.</summary>
+    public static bool Shadows { get; set; }
+
+    /// <summary>How far from the camera's focus shadows reach, in world units.</summary>
+    public static float ShadowDistance { get; set; }
+
+    /// <summary>Side of the square shadow map in pixels.</summary>
+    public static int ShadowMapSize { get; set; }
+
+    public static void ResetToDefaults()
+    {
+        AmbientSkyColor = new Color(0.55f, 0.62f, 0.75f);
+        AmbientEquatorColor = new Color(0.42f, 0.44f, 0.46f);
+        AmbientGroundColor = new Color(0.2f, 0.19f, 0.17f);
+        SubtractiveShadowColor = new Color(0.42f, 0.48f, 0.63f);
+        Sun = null;
+        Fog = false;
+        FogColor = new Color(0.7f, 0.78f, 0.85f);
+        FogStartDistance = 40f;
+        FogEndDistance = 120f;
+        Shadows = true;
+        ShadowDistance = 40f;
+        ShadowMapSize = 2048;
+    }
+
+    /// <summary>Ambient light for a surface facing the given way (the same blend the shader does).</summary>
+    public static Color AmbientFor(System.Numerics.Vector3 normal)
+    {
+        float up = Math.Clamp(normal.Y, -1f, 1f);
+        return up >= 0f ? Color.Lerp(AmbientEquatorColor, AmbientSkyColor, up) : Color.Lerp(AmbientEquatorColor, AmbientGroundColor, -up);
+    }
+}

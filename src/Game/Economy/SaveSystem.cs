@@ -1,0 +1,160 @@
+using System.Globalization;
+using System.Text;
+using Haulvane.Engine;
+
+/// <summary>
+/// The save file on disk: "save.txt" and its backup "save_backup.txt" in "/Saves/" under the data
+/// folder. Every write replaces a file in one step (temporary file, flushed, renamed over), so a
+/// crash or power cut leaves the old file or the new one, never a torn one. The previous save
+/// becomes the backup at each write, so the backup is always one save behind.
+/// </summary>
+public static class SaveSystem
+{
+    public const string LogPrefix = "[SaveSystem]";
+    public const string SaveFileName = "save.txt";
+    public const string BackupFileName = "save_backup.txt";
+
+    private static string? _saveFolder;
+
+    static SaveSystem() => AppSession.RegisterReset(() => _saveFolder = null);
+
+    /// <summary>The data folder followed by "/Saves/", fixed at first use.</summary>
+    public static string SAVE_FOLDER => _saveFolder ??= Path.Combine(AppPaths.DataFolder, "Saves") + Path.DirectorySeparatorChar;
+
+    public static string SavePath => SAVE_FOLDER + SaveFileName;
+    public static string BackupPath => SAVE_FOLDER + BackupFileName;
+
+    public static void Init()
+    {
+        try
+        {
+            Directory.CreateDirectory(SAVE_FOLDER);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("{0} Cannot create the save folder {1}: {2}", LogPrefix, SAVE_FOLDER, e.Message);
+        }
+    }
+
+    /// <summary>Makes the current file the backup, then writes the new one. Failures are logged; the game goes on.</summary>
+    public static void Save(string saveString)
+    {
+        if (File.Exists(SavePath))
+        {
+            try
+            {
+                AtomicFile.WriteAllBytes(BackupPath, File.ReadAllBytes(SavePath));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error(LogPrefix + " Copy file to backup gave Error of Type: " + e.GetType().Name + " returned the message: " + e.Message);
+            }
+        }
+        try
+        {
+            Directory.CreateDirectory(SAVE_FOLDER);
+            AtomicFile.WriteAllText(SavePath, saveString);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error(LogPrefix + " Save File gave Error of Type: " + e.GetType().Name + " returned the message: " + e.Message);
+        }
+    }
+
+    /// <summary>
+    /// The text of the save, falling back to the backup when the file is missing, empty, or not
+    /// something <paramref name="readable"/> accepts. An empty or unreadable save is kept aside
+    /// under another name, so the next save does not copy it over the good backup. Null: fresh data.
+    /// </summary>
+    public static string? Load(Func<string, bool>? readable = null)
+    {
+        if (File.Exists(SavePath))
+        {
+            var text = ReadText(SavePath);
+            if (string.IsNullOrEmpty(text))
+            {
+                KeepAside(SavePath);
+                Log.Warning(LogPrefix + " save file exists but is empty or null... attempting to load backup file");
+                return LoadBackup(readable);
+            }
+            if (readable == null || readable(text)) return text;
+            var aside = KeepAside(SavePath);
+            Log.Error(LogPrefix + " save file is not valid JSON" + (aside != null ? " (kept as " + Path.GetFileName(aside) + ")" : "")
+                + "... attempting to load backup file");
+            return LoadBackup(readable);
+        }
+        if (File.Exists(BackupPath))
+        {
+            Log.Warning(LogPrefix + " Save Folder does not exist, attempting to load from backup file");
+            return LoadBackup(readable);
+        }
+        Log.Warning(LogPrefix + " Save file and backup do not exist");
+        // Stands in for the crash-report service's non-fatal report until that service exists.
+        Log.Warning(LogPrefix + " Non-fatal IOException: Save file and backup do not exist - Game will start with fresh data");
+        return null;
+    }
+
+    public static string? LoadBackup(Func<string, bool>? readable = null)
+    {
+        if (!File.Exists(BackupPath))
+        {
+            Log.Warning(LogPrefix + " backup save file does not exist");
+            return null;
+        }
+        var text = ReadText(BackupPath);
+        if (string.IsNullOrEmpty(text))
+        {
+            Log.Warning(LogPrefix + " backup save file exists but is empty or null");
+            return text;
+        }
+        if (readable != null && !readable(text))
+        {
+            Log.Error(LogPrefix + " backup save file is not valid JSON; the game will start with fresh data");
+            return null;
+        }
+        return text;
+    }
+
+    public static void Clear()
+    {
+        try
+        {
+            if (File.Exists(SavePath)) File.Delete(SavePath);
+            if (File.Exists(BackupPath)) File.Delete(BackupPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("{0} Cannot delete the save files: {1}", LogPrefix, e.Message);
+        }
+    }
+
+    /// <summary>A file that cannot be read counts as empty (logged), so start-up goes on.</summary>
+    private static string? ReadText(string path)
+    {
+        try
+        {
+            return File.ReadAllText(path, Encoding.UTF8);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("{0} Cannot read {1}: {2}", LogPrefix, Path.GetFileName(path), e.Message);
+            return null;
+        }
+    }
+
+    private static string? KeepAside(string path)
+    {
+        var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var aside = path + ".unreadable-" + stamp;
+        for (int n = 2; File.Exists(aside); n++) aside = path + ".unreadable-" + stamp + "-" + n;
+        try
+        {
+            File.Move(path, aside);
+            return aside;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+}

@@ -1,0 +1,77 @@
+using System.Globalization;
+using System.Numerics;
+using Haulvane.Engine;
+
+/// <summary>
+/// The small floating text in the street: cash gained or lost, or a praise word. It steps out
+/// toward the camera, always faces the screen, and removes itself after 2.5 seconds.
+/// </summary>
+public sealed class UIPopup : Component
+{
+    public const float Lifetime = 2.5f;
+    public const string TextChildName = "Text";
+    public static readonly Color FrenzyYellow = new(1f, 0.92156863f, 0.015686275f, 1f);
+    private static readonly string[] Praise = { "NICE!", "GREAT!", "AMAZING!" };
+
+    /// <summary>What draws the text in the world.</summary>
+    public interface ITextDisplay
+    {
+        string Text { set; }
+        Color Color { set; }
+    }
+
+    /// <summary>A praise popup: it picks its own word.</summary>
+    public bool good;
+    public ITextDisplay? textDisplay;
+
+    private string _text = "";
+    private Color _color = Color.White;
+
+    public string Text
+    {
+        get => _text;
+        private set
+        {
+            _text = value;
+            if (textDisplay != null) textDisplay.Text = value;
+        }
+    }
+
+    public Color TextColor
+    {
+        get => _color;
+        private set
+        {
+            _color = value;
+            if (textDisplay != null) textDisplay.Color = value;
+        }
+    }
+
+    protected override void Awake()
+    {
+        textDisplay ??= SceneObject.Transform.Find(TextChildName)?.SceneObject.GetComponent<ITextDisplay>() ?? GetComponent<ITextDisplay>();
+    }
+
+    protected override void Start()
+    {
+        var cam = M.cam;
+        if (cam != null) Transform.Position -= cam.Transform.Forward * 2f;
+        if (good) Text = Praise[GameRandom.Range(0, Praise.Length)];
+        Destroy(SceneObject, Lifetime);
+    }
+
+    protected override void LateUpdate()
+    {
+        if (M.cam != null) Transform.Rotation = M.cam.Transform.Rotation;
+    }
+
+    /// <summary>Gains in frenzy or a bonus run show in yellow.</summary>
+    public void SetupMoney(float value)
+    {
+        Transform.Position += new Vector3(GameRandom.Range(-1f, 1f), 0f, 0f);
+        Text = "$" + value.ToString(CultureInfo.InvariantCulture);
+        var frenzy = CurrencyManager.instance?.frenzyManager;
+        bool special = (frenzy != null && frenzy.frenzyMode) || (M.conG != null && M.conG.IsBonusLevel());
+        if (value > 0f && special) TextColor = FrenzyYellow;
+    }
+}

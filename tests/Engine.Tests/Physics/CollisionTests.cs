@@ -1,0 +1,42 @@
+using System.Numerics;
+using Haulvane.Engine;
+using Xunit;
+
+namespace Haulvane.Engine.Tests.Physics;
+
+public class CollisionTests : EngineTest
+{
+    private sealed class Listener : Component
+    {
+        public readonly List<(string Other, float Impulse, Vector3 Relative, Vector3 Normal, int Contacts)> Enters = new();
+        public int Exits;
+        protected internal override void OnCollisionEnter(Collision c) =>
+            Enters.Add((c.Collider.Name, c.Impulse.Length(), c.RelativeVelocity, c.ContactCount > 0 ? c.GetContact(0).Normal : default, c.ContactCount));
+        protected internal override void OnCollisionExit(Collision c) => Exits++;
+    }
+
+    [Theory]
+    [InlineData(2f)]
+    [InlineData(6f)]
+    public void A_ball_hitting_the_ground_reports_the_ground_its_contact_relative_velocity_and_impulse(float dropHeight)
+    {
+        var ground = PhysicsRig.Ground();
+        var groundListener = ground.AddComponent<Listener>();
+        var ball = PhysicsRig.Ball("Ball", new Vector3(0f, dropHeight, 0f), 0.25f, 0.6f);
+        ball.GetComponent<Collider>()!.Bounciness = 0.8f;
+        ground.GetComponent<Collider>()!.Bounciness = 0.8f;
+        var listener = ball.SceneObject.AddComponent<Listener>();
+        PhysicsRig.Seconds(1.5f);
+        Assert.NotEmpty(listener.Enters);
+        var first = listener.Enters[0];
+        Assert.Equal("Ground", first.Other);
+        Assert.True(first.Contacts > 0);
+        Assert.True(first.Normal.Y > 0.9f, $"normal {first.Normal} points up at the ball");
+        float speed = MathF.Sqrt(2f * 9.81f * (dropHeight - 0.25f));
+        Assert.InRange(first.Relative.Length(), speed * 0.85f, speed * 1.1f);
+        // The step it lands in at least stops it (m v) and at most turns it fully round (2 m v).
+        Assert.InRange(first.Impulse, 0.6f * speed * 0.9f, 0.6f * speed * 2.1f);
+        Assert.Equal("Ball", groundListener.Enters[0].Other);
+        Assert.True(listener.Exits >= 1, "it bounced off again");
+    }
+}
