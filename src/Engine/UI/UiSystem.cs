@@ -69,6 +69,7 @@ public static class UiSystem
     private static void SortCanvases()
     {
         Sorted.Clear();
+        WorldCanvasView.FollowMainCamera();
         for (int i = 0; i < Canvases.Count; i++)
         {
             var c = Canvases[i];

@@ -125,4 +125,25 @@ public class UiLayoutTests : EngineTest
         Assert.Equal(2f, near.ScaleFactor / far.ScaleFactor, 2);
         Assert.False(behind.VisibleThisFrame);
     }
+
+    [Fact]
+    public void World_canvases_follow_the_main_camera_unless_a_view_is_fixed()
+    {
+        Screen.SetSize(720, 1280);
+        var cam = new SceneObject("Cam") { Tag = Camera.MainCameraTag };
+        cam.Transform.Position = new Vector3(0, 0, 10);
+        cam.AddComponent<Camera>();
+        var text = Canvas.CreateWorld("Cash", new Vector3(0, 0, 0), new Vector2(100, 50));
+        GameLoop.Step();
+        Assert.Equal(new Vector2(360, 640), Round(text.RectTransform.ScreenBounds.Center));
+        // The camera moves right: the text moves left on screen.
+        cam.Transform.Position = new Vector3(1, 0, 10);
+        GameLoop.Step();
+        Assert.True(text.RectTransform.ScreenBounds.Center.X < 300f);
+        cam.SetActive(false);
+        GameLoop.Step();
+        Assert.False(text.VisibleThisFrame);
+    }
+
+    private static Vector2 Round(Vector2 v) => new(MathF.Round(v.X), MathF.Round(v.Y));
 }
