@@ -99,4 +99,42 @@ public class TextCacheTests : EngineTest
         // Bottom: the baseline sits in the lower part of the 200-high box.
         Assert.True(layout.Glyphs[0].Position.Y > 150f);
     }
+
+    [Fact]
+    public void A_full_atlas_grows_then_starts_over_and_the_frame_is_drawn_from_the_new_regions()
+    {
+        var label = Label(out _);
+        label.Text = "Haulvane";
+        label.FontSize = 200;
+        UiSystem.RecordRanges = true;
+        GameLoop.Step();
+        int generation = GlyphAtlas.Generation;
+        // Big glyphs of many sizes fill the atlas: it grows once, then starts over.
+        var font = Fonts.Default.Primary;
+        font.TryGetGlyph('W', out uint w);
+        for (int px = 120; GlyphAtlas.Generation < generation + 2 && px <= GlyphAtlas.MaxPixelSize; px++)
+            for (uint g = w; g < w + 12; g++) GlyphAtlas.Get(font, g, px);
+        Assert.True(GlyphAtlas.Generation >= generation + 1);
+        Assert.Equal(2048, GlyphAtlas.Texture.Width);
+
+        // The label's glyphs are made again, inside the atlas.
+        label.FontSize = 199;
+        GameLoop.Step();
+        var atlas = GlyphAtlas.Texture;
+        Assert.True(UiSystem.TryGetDrawnRange(label, out int first, out int count));
+        Assert.True(count >= 8 * 6);
+        foreach (var v in UiSystem.DrawList.Vertices.Slice(first, count))
+        {
+            Assert.InRange(v.Uv.X, 0f, 1f);
+            Assert.InRange(v.Uv.Y, 0f, 1f);
+        }
+        // Something was drawn into the atlas where the first glyph's quad samples.
+        var v0 = UiSystem.DrawList.Vertices[first];
+        var v2 = UiSystem.DrawList.Vertices[first + 2];
+        bool inked = false;
+        for (float u = v0.Uv.X; u < v2.Uv.X && !inked; u += 1f / atlas.Width)
+            for (float t = v0.Uv.Y; t < v2.Uv.Y && !inked; t += 1f / atlas.Height)
+                inked = atlas.GetPixel((int)(u * atlas.Width), (int)(t * atlas.Height)).A > 0.5f;
+        Assert.True(inked);
+    }
 }
