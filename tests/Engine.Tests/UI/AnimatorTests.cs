@@ -155,6 +155,26 @@ public class AnimatorTests : EngineTest
         Assert.Equal(0f, a.StateTime);
     }
 
+    private sealed class Glow : Component, IMaterialFloatTarget
+    {
+        public readonly Dictionary<string, float> Floats = new();
+        public void SetMaterialFloat(string name, float value) => Floats[name] = value;
+    }
+
+    [Fact]
+    public void A_material_float_track_sets_the_named_float()
+    {
+        var clip = new AnimationClip("Glow").AddMaterialFloat("", "pulse", AnimationCurve.Linear(0, 0, 1, 2));
+        var ctl = new AnimatorController();
+        ctl.AddState("Glow", clip);
+        var (a, _, _) = Panel(ctl);
+        var glow = a.SceneObject.AddComponent<Glow>();
+        a.Play("Glow");
+        GameLoop.StepSeconds(0.5f);
+        Assert.InRange(glow.Floats["pulse"], 0.95f, 1.05f);
+        Assert.Single(glow.Floats);
+    }
+
     [Fact]
     public void A_fade_tween_takes_the_group_alpha_to_its_value_then_calls_back_and_a_new_fade_replaces_it()
     {
