@@ -1,4 +1,6 @@
 using System.Numerics;
+using Haulvane.Content.Trucks;
+using Haulvane.Content.UI;
 using Haulvane.Engine;
 
 namespace Haulvane.Content.Scenes;
@@ -48,9 +50,9 @@ public static class StreetScene
         var managers = new SceneObject("Managers");
         managers.AddComponent<LevelManager>();
         managers.AddComponent<FrenzyManager>();
-        managers.AddComponent<CurrencyManager>();
+        var cash = managers.AddComponent<CurrencyManager>();
         managers.AddComponent<SaveHandler>();
-        managers.AddComponent<UpgradeManager>();
+        var upgrades = managers.AddComponent<UpgradeManager>();
         managers.AddComponent<CustomisationManager>();
         managers.AddComponent<FTUEManager>();
         managers.AddComponent<SFXManager>();
@@ -62,9 +64,11 @@ public static class StreetScene
         };
 
         Street.PlainStreet.Build();
-        Trucks.TruckBuilder.Create(new Vector3(0f, 0f, Street.PlainStreet.TruckLaneZ));
+        var truck = TruckBuilder.Create(new Vector3(0f, 0f, Street.PlainStreet.TruckLaneZ));
+        TruckUpgradeParts.Build(truck, upgrades);
 
         var ui = BuildPanels(out var pauseScreen, out var bonusCanvas);
+        EconomyHud.Build(ui.GetComponentInChildren<UI_HUD>()!, cash, upgrades, camera.Transform);
 
         var run = new SceneObject("GarbageControl");
         var control = run.AddComponent<ControlGarbage>();
@@ -91,6 +95,8 @@ public static class StreetScene
     private static SceneObject BuildPanels(out SceneObject pauseScreen, out SceneObject bonusCanvas)
     {
         var canvas = new SceneObject("Canvas");
+        canvas.AddComponent<RectTransform>();
+        canvas.AddComponent<Canvas>();
         var panels = canvas.AddComponent<PanelManager>();
         foreach (var (name, id) in new[] { ("HUD", PanelID.HUD), ("Map", PanelID.Map), ("UpgradeMenu", PanelID.UpgradeMenu) })
         {
