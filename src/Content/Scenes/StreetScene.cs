@@ -1,4 +1,5 @@
 using System.Numerics;
+using Haulvane.Content.UI;
 using Haulvane.Engine;
 
 namespace Haulvane.Content.Scenes;
@@ -41,7 +42,7 @@ public static class StreetScene
         managers.AddComponent<FrenzyManager>();
         managers.AddComponent<CurrencyManager>();
         managers.AddComponent<SaveHandler>();
-        managers.AddComponent<UpgradeManager>();
+        var upgrades = managers.AddComponent<UpgradeManager>();
         managers.AddComponent<CustomisationManager>();
         managers.AddComponent<FTUEManager>();
         managers.AddComponent<SFXManager>();
@@ -56,7 +57,7 @@ public static class StreetScene
         truck.Layer = Layers.NameToLayer(TutPoint.TruckLayerName);
         truck.AddComponent<Truck>();
 
-        var ui = BuildPanels(out var pauseScreen, out var bonusCanvas);
+        BuildPanels(upgrades, out var pauseScreen, out var bonusCanvas);
 
         var run = new SceneObject("GarbageControl");
         var control = run.AddComponent<ControlGarbage>();
@@ -76,23 +77,35 @@ public static class StreetScene
         if (Layers.NameToLayer("Lever") < 0) Layers.SetName(9, "Lever");
     }
 
-    private static SceneObject BuildPanels(out SceneObject pauseScreen, out SceneObject bonusCanvas)
+    /// <summary>The screen canvas: HUD, map, upgrade menu, popups, the pause panel, the special-bin dialog; the cover above.</summary>
+    private static void BuildPanels(UpgradeManager upgrades, out SceneObject pauseScreen, out SceneObject bonusCanvas)
     {
-        var canvas = new SceneObject("Canvas");
-        var panels = canvas.AddComponent<PanelManager>();
-        foreach (var (name, id) in new[] { ("HUD", PanelID.HUD), ("Map", PanelID.Map), ("UpgradeMenu", PanelID.UpgradeMenu) })
-        {
-            var panelObject = new SceneObject(name, canvas.Transform);
-            panelObject.AddComponent<Panel>().panelID = id;
-            if (id == PanelID.HUD) panelObject.AddComponent<UI_HUD>();
-            else panelObject.SetActive(false);
-        }
-        pauseScreen = new SceneObject("PauseScreen", canvas.Transform);
-        bonusCanvas = new SceneObject("BonusCanvas", canvas.Transform);
+        var canvas = Canvas.CreateScreen("Canvas");
+        var root = canvas.Transform;
+        var hud = HudBuilder.Build(root, upgrades);
+        var map = MapPanelBuilder.Build(root);
+        var (upgradeMenu, _) = PanelAnimations.CreatePanel(root, "UpgradeMenu", PanelID.UpgradeMenu, 200f);
+        map.SceneObject.SetActive(false);
+        upgradeMenu.SceneObject.SetActive(false);
+
+        var popups = new SceneObject("Popups", root);
+        new SceneObject("RateMe", popups.Transform).AddComponent<RateMe>();
+        bonusCanvas = new SceneObject("BonusCanvas", root);
         bonusCanvas.AddComponent<AdQuestion>();
         bonusCanvas.SetActive(false);
-        panels.rateMe = new SceneObject("RateMe", canvas.Transform).AddComponent<RateMe>();
-        return canvas;
+        pauseScreen = PausePanelBuilder.Build(root).SceneObject;
+
+        var panels = canvas.SceneObject.AddComponent<PanelManager>();
+        panels.initialPanels = new List<PanelID> { PanelID.HUD };
+        panels.FallbackReturnToPanel = PanelID.HUD;
+        panels.popupController = popups;
+
+        var registry = canvas.SceneObject.AddComponent<UIManager>();
+        registry.pnl_Hud = hud;
+        registry.pnl_map = map;
+        registry.canvasManager = new SceneObject("CanvasManager", root).AddComponent<CanvasManager>();
+
+        ScreenCoverBuilder.Build();
     }
 
     private static SceneObject BuildMessagePopup()
