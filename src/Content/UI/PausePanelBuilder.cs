@@ -16,6 +16,8 @@ public static class PausePanelBuilder
     public static PNL_Pause Build(Transform canvas)
     {
         var rt = Fill(canvas, "PauseScreen");
+        // Built hidden: the run controller shows it on pause, and it must not wake before it is wired.
+        rt.SceneObject.SetActive(false);
         rt.SceneObject.AddComponent<CanvasGroup>();
         var pause = rt.SceneObject.AddComponent<PNL_Pause>();
         var backdrop = Fill(rt.Transform, "Backdrop");

@@ -10,6 +10,8 @@ public static class ScreenCoverBuilder
     public static ScreenCover Build()
     {
         var canvas = Canvas.CreateScreen("ScreenCoverCanvas", SortOrder);
+        // Wired while inactive, so the cover wakes with its image known.
+        canvas.SceneObject.SetActive(false);
         var image = UiKit.Fill(canvas.Transform, "Cover");
         var group = image.SceneObject.AddComponent<CanvasGroup>();
         group.Alpha = 0f;
@@ -31,6 +33,7 @@ public static class ScreenCoverBuilder
         var cover = canvas.SceneObject.AddComponent<ScreenCover>();
         cover.fadeAnim = anim;
         cover.colorImage = colour;
+        canvas.SceneObject.SetActive(true);
         return cover;
     }
 }
