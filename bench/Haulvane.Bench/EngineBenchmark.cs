@@ -6,12 +6,13 @@ using Haulvane.Engine;
 namespace Haulvane.Bench;
 
 /// <summary>
-/// The engine's own cost per frame: the default (demo) scene plus 1,000 idle components, headless,
+/// The engine's own cost per frame: the demo scene plus 1,000 idle components, headless,
 /// 10,000 frames after a warm-up. Reports the median frame time and the bytes allocated per frame.
 /// </summary>
 internal sealed class EngineBenchmark : IBenchmark
 {
     private const int Components = 1000, WarmUpFrames = 1000, Frames = 10_000;
+    private const string DemoScene = "demo";
 
     public string Name => "engine";
 
@@ -21,7 +22,9 @@ internal sealed class EngineBenchmark : IBenchmark
         AppSession.Reset(seed: 1);
         GameLoop.Backend = new HeadlessBackend();
         SceneCatalog.RegisterAll();
-        string scene = SceneManager.IsRegistered(SceneCatalog.DefaultScene) ? SceneCatalog.DefaultScene : "(empty)";
+        // The demo scene (lit ground, shapes, a camera) when there is one, else what the app opens.
+        string scene = SceneManager.IsRegistered(DemoScene) ? DemoScene
+            : SceneManager.IsRegistered(SceneCatalog.DefaultScene) ? SceneCatalog.DefaultScene : "(empty)";
         if (scene != "(empty)") SceneManager.LoadScene(scene);
         var holder = new SceneObject("Idle");
         var idle = new IdleComponent[Components];

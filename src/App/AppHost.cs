@@ -25,6 +25,8 @@ public static class AppHost
         if (options.Help)
         {
             Console.Out.WriteLine(CommandLine.Usage);
+            SceneCatalog.RegisterAll();
+            Console.Out.WriteLine($"Scenes: {KnownScenes()} (default {SceneCatalog.DefaultScene}).");
             return 0;
         }
 
@@ -97,7 +99,9 @@ public static class AppHost
             Log.Warning(LogPrefix + "No window (" + whyNot + "); running headless.");
         }
         else Log.Info(LogPrefix + "Running headless.");
-        return new HeadlessBackend(width, height);
+        var headless = new HeadlessBackend(width, height);
+        if (Time.TargetFrameRate > 0) headless.FrameSeconds = 1.0 / Time.TargetFrameRate;
+        return headless;
     }
 
     /// <summary>Frames until quit, Ctrl+C, or the frame or time limit. Limited headless runs go flat out; an open-ended one keeps real time.</summary>

@@ -21,7 +21,7 @@ public static class DemoScene
         var camera = cam.AddComponent<Camera>();
         camera.FieldOfView = 50f;
         camera.BackgroundColor = new Color(0.53f, 0.74f, 0.92f);
-        cam.Transform.Position = new Vector3(0f, 9f, 14f);
+        cam.Transform.Position = new Vector3(0f, 11f, 19f);
         cam.Transform.LookAt(new Vector3(0f, 0.5f, 0f));
 
         var sunObject = new SceneObject("Sun");

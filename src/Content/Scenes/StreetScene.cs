@@ -1,4 +1,5 @@
 using System.Numerics;
+using Haulvane.Content.Trucks;
 using Haulvane.Content.UI;
 using Haulvane.Engine;
 
@@ -40,7 +41,7 @@ public static class StreetScene
         var managers = new SceneObject("Managers");
         managers.AddComponent<LevelManager>();
         managers.AddComponent<FrenzyManager>();
-        managers.AddComponent<CurrencyManager>();
+        var cash = managers.AddComponent<CurrencyManager>();
         managers.AddComponent<SaveHandler>();
         var upgrades = managers.AddComponent<UpgradeManager>();
         managers.AddComponent<CustomisationManager>();
@@ -55,9 +56,10 @@ public static class StreetScene
 
         var truck = new SceneObject("Truck");
         truck.Layer = Layers.NameToLayer(TutPoint.TruckLayerName);
-        truck.AddComponent<Truck>();
+        TruckUpgradeParts.Build(truck.AddComponent<Truck>(), upgrades);
 
         BuildPanels(upgrades, out var pauseScreen, out var bonusCanvas);
+        EconomyHud.Build(cash, camera.Transform);
 
         var run = new SceneObject("GarbageControl");
         var control = run.AddComponent<ControlGarbage>();

@@ -62,8 +62,12 @@ public static class HudBuilder
 
     private static void BuildCash(Transform b, UI_HUD hud)
     {
-        var pill = Box(b, "Cash", TopLeft, new Vector2(430f, 124f), new Vector2(30f, 56f));
+        var pill = Box(b, EconomyHud.CashLabelName, TopLeft, new Vector2(430f, 124f), new Vector2(30f, 56f));
         Rounded(pill, UiPalette.Glass, 62f);
+        // The amount comes first among the labels: the cash display is its first label.
+        var text = Box(pill.Transform, CashTextName, new Vector2(0f, 0.5f), new Vector2(290f, 100f), new Vector2(128f, 0f));
+        var amount = Text(text, "0", 68f, UiPalette.White, align: TextAlignment.Left);
+        pill.SceneObject.AddComponent<CurrencyUI>().currencyText = amount;
         var glow = Box(pill.Transform, "Glow", new Vector2(0f, 0.5f), new Vector2(150f, 150f), new Vector2(-13f, 0f));
         Rounded(glow, UiPalette.Gold.WithAlpha(0.35f), 75f);
         glow.SceneObject.SetActive(false);
@@ -74,24 +78,24 @@ public static class HudBuilder
         Rounded(inner, UiPalette.GoldShade.WithAlpha(0.35f), 40f);
         Label(coin.Transform, "Sign", "$", 62f, UiPalette.Ink);
         hud.cashIcon = coin.SceneObject;
-        var text = Box(pill.Transform, CashTextName, new Vector2(0f, 0.5f), new Vector2(290f, 100f), new Vector2(128f, 0f));
-        Text(text, "0", 68f, UiPalette.White, align: TextAlignment.Left);
-        var view = text.SceneObject.AddComponent<TextLabelView>();
-        pill.SceneObject.AddComponent<CurrencyUI>().currencyText = view;
     }
 
     private static SceneObject BuildFrenzyBar(Transform b)
     {
-        var bar = Box(b, "FrenzyBar", TopLeft, new Vector2(430f, 70f), new Vector2(30f, 196f));
+        var bar = Box(b, EconomyHud.FrenzyBarName, TopLeft, new Vector2(430f, 70f), new Vector2(30f, 196f));
         Rounded(bar, UiPalette.Glass, 35f);
-        var fillRt = Fill(bar.Transform, "Fill", 10f);
-        var fill = Rounded(fillRt, UiPalette.Pink, 25f);
+        var decay = Rounded(Fill(bar.Transform, "Decay", 10f), UiPalette.White.WithAlpha(0.55f), 25f);
+        decay.FillMethod = FillMethod.Horizontal;
+        decay.FillAmount = 0f;
+        var fill = Rounded(Fill(bar.Transform, "Fill", 10f), UiPalette.Pink, 25f);
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0f;
-        Label(bar.Transform, "Caption", "FRENZY", 40f, UiPalette.White);
         var ui = bar.SceneObject.AddComponent<UIBar>();
-        ui.fill = fillRt.SceneObject.AddComponent<ImageFillView>();
-        bar.SceneObject.AddComponent<AnimatorBarAnimation>();
+        ui.fill = fill;
+        ui.decay = decay;
+        ui.useDecay = true;
+        ui.amountText = Label(bar.Transform, "Amount", "FRENZY", 40f, UiPalette.White);
+        ui.textDisplayMode = UIBar.TextDisplayModes.CurrentMax;
         var c = new AnimatorController();
         c.AddState(FrenzyManager.EntryState, new AnimationClip("FrenzyEntry")
             .Add("", AnimatedProperty.Scale, PanelAnimations.EaseOut(0f, 0.6f, 0.3f, 1f, 0.1f)));

@@ -61,6 +61,10 @@ public class AppHostTests : EngineTest
         Assert.Equal(120, Time.FrameCount);
         Assert.Equal(0.01f, Time.FixedDeltaTime);
         Assert.Equal(200, Counter.FixedSteps);
+
+        AppSession.Reset();
+        Assert.Equal(0, Run("--seconds", "1", "--set", "time.targetFrameRate=30"));
+        Assert.Equal(30, Time.FrameCount); // a headless frame lasts one frame of the target rate
     }
 
     [Fact]

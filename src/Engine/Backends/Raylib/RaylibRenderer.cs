@@ -131,7 +131,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             }
             var view = cam.WorldToCameraMatrix;
             var proj = cam.ProjectionMatrix;
-            DrawWorld(view, proj, cam.Transform.Position, cam.Transform.Rotation, cam.CullingMask, _shadowsThisFrame, MeshRenderer.All);
+            DrawWorld(view, proj, cam.Transform.Position, cam.Transform.Rotation, cam.CullingMask, _shadowsThisFrame, MeshRenderer.All, withParticles: true);
         }
     }
 
@@ -143,7 +143,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
 
     private readonly List<MeshRenderer> _iconRenderers = new();
 
-    private void DrawWorld(Matrix4x4 view, Matrix4x4 proj, Vector3 eye, Quaternion eyeRotation, int mask, bool shadows, IReadOnlyList<MeshRenderer> renderers)
+    private void DrawWorld(Matrix4x4 view, Matrix4x4 proj, Vector3 eye, Quaternion eyeRotation, int mask, bool shadows, IReadOnlyList<MeshRenderer> renderers, bool withParticles)
     {
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
@@ -174,7 +174,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             foreach (var (r, _) in _transparent) DrawRenderer(r, r.SharedMaterial ?? _fallbackMaterial, r.Transform.LocalToWorldMatrix);
             Rlgl.EnableDepthMask();
         }
-        DrawParticles(eyeRotation, mask);
+        if (withParticles) DrawParticles(eyeRotation, mask);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();
     }
@@ -297,7 +297,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
                 var eye = bounds.Center - dir * dist;
                 Matrix4x4.Invert(Matrix4x4.CreateFromQuaternion(rot) * Matrix4x4.CreateTranslation(eye), out var viewM);
                 var proj = Camera.PerspectiveMatrix(fov, aspect, MathF.Max(0.01f, dist - radius * 2f), dist + radius * 2f);
-                DrawWorld(viewM, proj, eye, rot, -1, false, _iconRenderers);
+                // An icon shows the template alone: no scene particles, no shadows.
+                DrawWorld(viewM, proj, eye, rot, -1, false, _iconRenderers, withParticles: false);
             }
             Raylib_cs.Raylib.EndTextureMode();
             var image = Raylib_cs.Raylib.LoadImageFromTexture(target.Texture);
