@@ -71,7 +71,7 @@ public static class BinLabScene
         hinge.UseSpring = true;
         hinge.Spring = new JointSpring(8000f, 1000f, 0f);
 
-        var armClaw = ShapeKit.Child(arm, "ArmClaw", new Vector3(0f, 0f, ArmLength));
+        var armClaw = ShapeKit.Child(arm, "ArmClaw", new Vector3(0f, BinTemplates.BinHeight, ArmLength));
         var head = ShapeKit.Child(armClaw, "ClawHead", new Vector3(0f, -(PivotHeight - 1.23f), 0f));
         var post = ShapeKit.Child(armClaw, "ClawPost", new Vector3(0f, -(PivotHeight - 1.2f) * 0.5f + 0.1f, 0f));
         ShapeKit.Look(post, ShapeKit.BoxMesh(new Vector3(0.12f, PivotHeight - 1.4f, 0.12f)), ShapeKit.Rgb(0x4d4d52));
@@ -86,19 +86,19 @@ public static class BinLabScene
         driver.ClawRight = right;
 
         var templates = BinTemplates.BuildAll();
-        var grabbed = Place(templates[0], new Vector3(0f, 0f, ArmLength));
+        var grabbed = Place(templates[0], new Vector3(0f, BinTemplates.BinHeight, ArmLength));
         grabbed.SceneObject.Name = "GrabBin";
         float x = -2f;
         foreach (int type in new[] { 1, 2, 3, 9, BinTemplates.TooHeavyType })
         {
-            var bin = Place(templates[type], new Vector3(x, 0f, ArmLength));
+            var bin = Place(templates[type], new Vector3(x, BinTemplates.BinHeight, ArmLength));
             x -= bin.binType == BinTemplates.TooHeavyType ? 2f : 1.6f;
             if (type != 1) bin.MakeLiftable();
         }
         var specials = BinTemplates.BuildSpecials();
         for (int i = 0; i < specials.Length; i++)
         {
-            var special = SceneObject.Instantiate(specials[i], new Vector3(3f + 1.3f * i, LevelGenerator.SpecialBinHeight, ArmLength), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI));
+            var special = SceneObject.Instantiate(specials[i], new Vector3(3f + 1.3f * i, LevelGenerator.SpecialBinHeight - BinTemplates.PavementTop, ArmLength), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI));
             special.GetComponent<global::Bin>()!.Setup(global::Bin.SpecialType, false);
         }
     }

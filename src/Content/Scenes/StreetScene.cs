@@ -63,9 +63,10 @@ public static class StreetScene
             new SoundAudioClip { sound = AudioManager.Sound.Idle, audioClip = "TruckIdle" },
         };
 
-        Street.PlainStreet.Build();
+        Street.StreetBlocks.StartApron();
         var truck = TruckBuilder.Create(new Vector3(0f, 0f, Street.PlainStreet.TruckLaneZ));
         TruckUpgradeParts.Build(truck, upgrades);
+        Street.TruckFittings.Fit(truck);
 
         BuildPanels(upgrades, out var pauseScreen, out var bonusCanvas);
         EconomyHud.Build(cash, camera.Transform);
@@ -74,8 +75,8 @@ public static class StreetScene
         var control = run.AddComponent<ControlGarbage>();
         control.pauseScreen = pauseScreen;
         control.bonusCanvas = bonusCanvas;
-        control.messagePopup = BuildMessagePopup();
-        run.AddComponent<LevelGenerator>();
+        control.messagePopup = Street.StreetContent.HeavyBinMessage();
+        Street.StreetContent.FillGenerator(run.AddComponent<LevelGenerator>());
         run.AddComponent<VibrationManager>();
         run.AddComponent<CutsceneControl>();
         var levers = run.AddComponent<LeverControl>();
@@ -85,6 +86,7 @@ public static class StreetScene
 
     private static void EnsureLayers()
     {
+        Street.StreetLayers.Ensure();
         if (Layers.NameToLayer(TutPoint.TruckLayerName) < 0) Layers.SetName(8, TutPoint.TruckLayerName);
         if (Layers.NameToLayer(LeverControl.LeverLayerName) < 0) Layers.SetName(9, LeverControl.LeverLayerName);
         // The handles are only hit by the lever ray; nothing in the world meets them.
@@ -121,13 +123,6 @@ public static class StreetScene
         registry.canvasManager = new SceneObject("CanvasManager", root).AddComponent<CanvasManager>();
 
         ScreenCoverBuilder.Build();
-    }
-
-    private static SceneObject BuildMessagePopup()
-    {
-        var popup = SceneObject.CreateTemplate("MessagePopup");
-        popup.AddComponent<DestroyObjectSoon>().timeToDestroy = 2.5f;
-        return popup;
     }
 
     private static void PlaceLooking(SceneObject so, Vector3 position, Vector3 target)

@@ -8,13 +8,16 @@ namespace Haulvane.Content.Street;
 /// claw's reach at the kerb): a thin upright block in the middle of the top, passing through the lid
 /// (a joined lid never touches its own bin). Heavier types are wider, darker and heavier; the
 /// too-heavy skip is never liftable. Special bins (TV, briefcase and their free variants) stand on
-/// their own origin at 0.75, where the generator puts them.
+/// their own origin at 0.75, where the generator puts them. Ordinary bins have their origin in the
+/// middle of the top.
 /// </summary>
 public static class BinTemplates
 {
     /// <summary>Bin types indexed in the generator's list; 4 is the skip that no arm lifts.</summary>
     public const int TooHeavyType = 4;
-    public const float BinHeight = 1f;
+    public const float BinHeight = 0.95f;
+    /// <summary>The pavement the bins stand on (the truck's claw reaches a handle 1.3 above the street).</summary>
+    public const float PavementTop = PlainStreet.PavementTop;
     public static readonly Vector3 HandleSize = new(0.1f, 0.35f, 0.3f);
     public const float WallThickness = 0.05f;
     public const float LidThickness = 0.06f;
@@ -115,6 +118,7 @@ public static class BinTemplates
         status.AddComponent<BinStatus>().bin = bin;
 
         if (kind.Marker) bin.G_cantLiftImage = CantLiftMarker(root, h + 0.9f);
+        MoveOriginToTop(root, h);
         return root;
     }
 
@@ -133,6 +137,20 @@ public static class BinTemplates
 
     /// <summary>Smooth walls: with the slippery trash, a bin held just past level pours out.</summary>
     public const float InnerFriction = 0.2f;
+
+    /// <summary>
+    /// A bin's origin is the middle of its top, where the magnet holds it and where it pours from;
+    /// a spot therefore sits a bin height above the pavement.
+    /// </summary>
+    private static void MoveOriginToTop(SceneObject root, float h)
+    {
+        var down = new Vector3(0f, h, 0f);
+        for (int i = 0; i < root.Transform.ChildCount; i++) root.Transform.GetChild(i).LocalPosition -= down;
+        var hinge = root.GetComponent<HingeJoint>()!;
+        hinge.Anchor -= down;
+        var body = root.GetComponent<Rigidbody>()!;
+        body.CenterOfMass -= down;
+    }
 
     private static void Wall(SceneObject root, string name, Vector3 size, Vector3 centre)
     {
@@ -196,7 +214,8 @@ public static class BinTemplates
 
     private static SceneObject Special(string name, SpecialBinTypes type, bool free)
     {
-        const float origin = LevelGenerator.SpecialBinHeight;
+        // The generator stands special bins at 0.75; their feet are on the pavement.
+        const float origin = LevelGenerator.SpecialBinHeight - PavementTop;
         var root = SceneObject.CreateTemplate(name);
         root.Layer = StreetLayers.Bin;
         root.Tag = global::Bin.BinTag;

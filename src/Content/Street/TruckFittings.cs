@@ -9,9 +9,29 @@ namespace Haulvane.Content.Street;
 /// </summary>
 public static class TruckFittings
 {
-    public static readonly Vector3 DefaultCollectSize = new(2f, 0.9f, 2.4f);
+    /// <summary>
+    /// Where the magnet hangs from the claw head: low enough at the kerb (arm command 0) that a
+    /// held bin's handle comes down to 1.5, and far enough out that raised (command 1) it holds a
+    /// bin above 3.8 with its mouth over the open back.
+    /// </summary>
+    public static readonly Vector3 MagnetFromClawHead = new(0f, -0.105f, 1.02f);
     public static readonly Vector3 GrabberSize = new(0.5f, 0.5f, 0.45f);
     public const float MagnetRadius = 3f;
+
+    /// <summary>Fits the street's parts to a truck: the grabber's script, the collection volume's set-up, the magnet.</summary>
+    public static void Fit(Truck truck)
+    {
+        var grabberObject = truck.Transform.FindDeep("BinGrabber")?.SceneObject;
+        var grabber = grabberObject?.GetOrAddComponent<BinGrabberScript>();
+        var collect = truck.Transform.Find(Truck.TrashCollectName)?.SceneObject;
+        collect?.GetOrAddComponent<TrashCollect>();
+        if (truck.magnetArm != null)
+        {
+            var magnet = truck.magnetArm.SceneObject;
+            magnet.Transform.LocalPosition = MagnetFromClawHead;
+            Magnet(magnet, grabber);
+        }
+    }
 
     /// <summary>A trigger box with <see cref="TrashCollect"/> on the given object.</summary>
     public static TrashCollect CollectVolume(SceneObject at, Vector3 size)
@@ -29,8 +49,10 @@ public static class TruckFittings
     /// <summary>The magnet: a heavy red disc with a grey core under the arm's end, and its sphere trigger.</summary>
     public static MagnetArm Magnet(SceneObject at, BinGrabberScript? grabber)
     {
+        // The bar from the claw head out to the magnet, and the magnet itself.
         var look = new Scenery()
-            .Cylinder(new Vector3(0f, 0.35f, 0f), 0.08f, 0.5f, ShapeKit.Rgb(0x4d4d52))
+            .Tilted(-MagnetFromClawHead * 0.5f + new Vector3(0f, 0.2f, 0f), new Vector3(0.12f, 0.12f, MagnetFromClawHead.Length()), Quaternion.Identity, ShapeKit.Rgb(0x4d4d52))
+            .Cylinder(new Vector3(0f, 0.3f, 0f), 0.08f, 0.4f, ShapeKit.Rgb(0x4d4d52))
             .Cylinder(new Vector3(0f, 0.05f, 0f), 0.5f, 0.18f, ShapeKit.Rgb(0xc8262b))
             .Cylinder(new Vector3(0f, -0.06f, 0f), 0.36f, 0.06f, ShapeKit.Rgb(0xb9bcc2))
             .Box(new Vector3(0f, 0.05f, 0f), new Vector3(1.02f, 0.06f, 0.12f), ShapeKit.Rgb(0xeeeeee));

@@ -169,7 +169,10 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilter
         // Colliders below may belong to this body now (or to an outer one before).
         rb.SceneObject.GetComponentsInChildren(_scratchColliders);
         foreach (var c in _scratchColliders) MarkDirty(c);
-        foreach (var j in _joints) MarkJointDirty(j);
+        // Only joints this body concerns are remade: remaking a joint takes the present pose as its
+        // zero, so remaking every joint whenever any body arrives would shift every hinge's angle.
+        foreach (var j in _joints)
+            if (!j.Built || j.ConnectedBody == rb || j.FindOwnBody() != j.BuiltOwn) MarkJointDirty(j);
     }
 
     public void RemoveBody(Rigidbody rb)

@@ -1,0 +1,246 @@
+using System.Collections;
+using System.Numerics;
+using Haulvane.Engine;
+
+namespace Haulvane.Content.Bots;
+
+/// <summary>
+/// A scripted player for the street that works only the three levers, with simulated fingers on
+/// their handles, as a person does: drive up beside a bin, lower the arm, close the claw on the
+/// handle, raise the arm to tip the bin over the truck, bring it back down and let go. Scripts run
+/// one frame at a time (<see cref="Tick"/> before each frame), so the same bot serves tests that
+/// step the game and benchmarks that time each frame.
+/// </summary>
+public sealed class StreetBot
+{
+    /// <summary>Far enough for any lever's full travel, in window pixels.</summary>
+    public const float FullDrag = 260f;
+    public const int DriveFinger = 0, ArmFinger = 1, ClawFinger = 2;
+    /// <summary>How close the claw must stop to a handle along the street.</summary>
+    public const float StopTolerance = 0.2f;
+    public const float PourSeconds = 2.5f;
+
+    // The running script and the nested steps it is in; a step that yields another runs it inside.
+    private readonly Stack<IEnumerator> _script = new();
+
+    /// <summary>What the bot is doing, for logs and tests.</summary>
+    public string Phase { get; private set; } = "idle";
+    public int BinsWorked { get; private set; }
+    public bool Busy => _script.Count > 0;
+
+    private static LeverControl Levers => M.lever ?? throw new InvalidOperationException("No lever set.");
+    public static Lever ArmLever => Levers.levers[0];
+    public static Lever DriveLever => Levers.levers[1];
+    public static Lever ClawLever => Levers.levers[2];
+    private static Truck TheTruck => Truck.instance ?? throw new InvalidOperationException("No truck.");
+
+    /// <summary>Along-street gap from the claw to a bin's handle; positive while the bin is ahead (towards -x).</summary>
+    public static float GapTo(Bin bin) => ClawX - bin.Transform.Position.X;
+
+    public static float ClawX => TheTruck.arm?.ClawTransform != null ? TheTruck.arm.ClawTransform.Position.X : TheTruck.Transform.Position.X;
+
+    public void Start(IEnumerator script)
+    {
+        _script.Clear();
+        _script.Push(script);
+        Phase = "start";
+    }
+
+    public void Stop()
+    {
+        _script.Clear();
+        for (int f = 0; f < 3; f++) Input.Simulate.TouchUp(f);
+        Phase = "idle";
+    }
+
+    /// <summary>Advances the running script by one frame; call it before each frame.</summary>
+    public void Tick()
+    {
+        while (_script.Count > 0)
+        {
+            var step = _script.Peek();
+            if (!step.MoveNext())
+            {
+                _script.Pop();
+                continue;
+            }
+            if (step.Current is IEnumerator inner)
+            {
+                _script.Push(inner);
+                continue;
+            }
+            return;
+        }
+    }
+
+    /// <summary>Ticks and steps the game until the condition holds; false when it did not within the time.</summary>
+    public bool RunUntil(Func<bool> condition, float maxSeconds)
+    {
+        int frames = (int)(maxSeconds * 60f);
+        for (int i = 0; i < frames; i++)
+        {
+            if (condition()) return true;
+            Tick();
+            GameLoop.Step();
+        }
+        return condition();
+    }
+
+    /// <summary>Runs a script to its end.</summary>
+    public bool Run(IEnumerator script, float maxSeconds)
+    {
+        Start(script);
+        return RunUntil(() => !Busy, maxSeconds);
+    }
+
+    // ---- finger work ----
+
+    public static Vector2 ScreenOf(Lever lever)
+    {
+        var p = M.cam!.WorldToScreenPoint(lever.Transform.Position);
+        return new Vector2(p.X, p.Y);
+    }
+
+    private static IEnumerator Wait(float seconds)
+    {
+        for (float t = 0f; t < seconds; t += 1f / 60f) yield return null;
+    }
+
+    private static IEnumerator WaitForControl()
+    {
+        while (!M.canInteract) yield return null;
+    }
+
+    /// <summary>Drags a lever that stays where it is left (arm, claw) to one end: -1 or +1.</summary>
+    public IEnumerator SetLever(int finger, Lever lever, float end)
+    {
+        yield return WaitForControl();
+        var at = ScreenOf(lever);
+        Input.Simulate.TouchDown(finger, at);
+        yield return null;
+        var drag = lever.horizontal ? new Vector2(end * FullDrag, 0f) : new Vector2(0f, -end * FullDrag);
+        Input.Simulate.TouchMove(finger, at + drag);
+        for (int i = 0; i < 60 && MathF.Abs(lever.value - end) > 0.01f; i++) yield return null;
+        Input.Simulate.TouchUp(finger);
+        yield return null;
+    }
+
+    /// <summary>Holds the drive lever forward (+1) or back (-1) for some seconds, then lets go.</summary>
+    public IEnumerator Drive(float direction, float seconds)
+    {
+        yield return WaitForControl();
+        var at = ScreenOf(DriveLever);
+        Input.Simulate.TouchDown(DriveFinger, at);
+        yield return null;
+        Input.Simulate.TouchMove(DriveFinger, at + new Vector2(0f, -direction * FullDrag));
+        yield return Wait(seconds);
+        Input.Simulate.TouchUp(DriveFinger);
+        yield return null;
+    }
+
+    private static float Speed => TheTruck.GetComponent<Rigidbody>()!.Velocity.X;
+
+    private static IEnumerator WaitUntilStill()
+    {
+        for (int i = 0; i < 300 && MathF.Abs(Speed) > 0.15f; i++) yield return null;
+    }
+
+    /// <summary>Drives until the claw is beside the bin's handle and the truck stands still.</summary>
+    public IEnumerator DriveTo(Bin bin)
+    {
+        Phase = "approach";
+        yield return WaitForControl();
+        if (!bin) yield break;
+        if (GapTo(bin) > StopTolerance)
+        {
+            var at = ScreenOf(DriveLever);
+            Input.Simulate.TouchDown(DriveFinger, at);
+            yield return null;
+            Input.Simulate.TouchMove(DriveFinger, at + new Vector2(0f, -FullDrag));
+            // The truck coasts about speed / 1.25 once let go (its drag); let go that far ahead.
+            for (int i = 0; i < 60 * 30 && bin && GapTo(bin) > -Speed / 1.25f + 0.1f; i++) yield return null;
+            Input.Simulate.TouchUp(DriveFinger);
+            yield return null;
+            yield return WaitUntilStill();
+        }
+        Phase = "settle";
+        for (int tries = 0; tries < 10 && bin && MathF.Abs(GapTo(bin)) > StopTolerance; tries++)
+        {
+            float gap = GapTo(bin);
+            yield return Drive(gap > 0f ? 1f : -1f, Math.Clamp(MathF.Abs(gap) * 0.12f, 0.04f, 0.3f));
+            yield return WaitUntilStill();
+        }
+    }
+
+    /// <summary>Lowers the arm with the claw open, closes it on the handle and raises the arm over the truck.</summary>
+    public IEnumerator GrabAndRaise()
+    {
+        Phase = "lower";
+        yield return SetLever(ClawFinger, ClawLever, 1f);
+        yield return SetLever(ArmFinger, ArmLever, -1f);
+        yield return Wait(1.2f);
+        Phase = "close";
+        yield return SetLever(ClawFinger, ClawLever, -1f);
+        yield return Wait(0.5f);
+        Phase = "raise";
+        yield return SetLever(ArmFinger, ArmLever, 1f);
+    }
+
+    /// <summary>Brings the arm back down to the kerb and opens the claw, leaving the bin there.</summary>
+    public IEnumerator PutBack()
+    {
+        Phase = "put back";
+        yield return SetLever(ArmFinger, ArmLever, -1f);
+        yield return Wait(1.5f);
+        yield return SetLever(ClawFinger, ClawLever, 1f);
+        yield return Wait(0.4f);
+    }
+
+    /// <summary>The whole job on one bin: drive up, grab, tip it for a while, put it back.</summary>
+    public IEnumerator Collect(Bin bin, float pourSeconds = PourSeconds)
+    {
+        yield return DriveTo(bin);
+        yield return GrabAndRaise();
+        Phase = "pour";
+        yield return Wait(pourSeconds);
+        yield return PutBack();
+        BinsWorked++;
+        Phase = "done";
+    }
+
+    /// <summary>The nearest liftable ordinary bin ahead of the claw that nobody has worked yet.</summary>
+    public static Bin? NextBin(float minGap = 0.5f)
+    {
+        Bin? best = null;
+        float bestGap = float.MaxValue;
+        var bins = M.conG?.bins;
+        if (bins == null) return null;
+        for (int i = 0; i < bins.Count; i++)
+        {
+            var bin = bins[i];
+            if (!bin || bin.binType == Bin.SpecialType || !bin.IsLiftable || !bin.SceneObject.ActiveInHierarchy) continue;
+            var handle = bin.GetComponentInChildren<BinGrab>();
+            if (handle == null || handle.beenPickedUp) continue;
+            float gap = GapTo(bin);
+            if (gap < minGap || gap >= bestGap) continue;
+            best = bin;
+            bestGap = gap;
+        }
+        return best;
+    }
+
+    /// <summary>Plays on and on: the next bin ahead, or a stretch of driving when none is in reach.</summary>
+    public IEnumerator PlayForever(float reach = 15f)
+    {
+        while (true)
+        {
+            var bin = NextBin();
+            if (bin != null && GapTo(bin) < reach) yield return Collect(bin);
+            else
+            {
+                Phase = "cruise";
+                yield return Drive(1f, 1f);
+            }
+        }
+    }
+}

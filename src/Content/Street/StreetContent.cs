@@ -1,0 +1,45 @@
+using System.Numerics;
+using Haulvane.Engine;
+
+namespace Haulvane.Content.Street;
+
+/// <summary>
+/// Hands the street's authored content to the scene: the generator's block, bin and special-bin
+/// templates, the start apron, and the heavy-bin message.
+/// </summary>
+public static class StreetContent
+{
+    public const string HeavyBinText = "TOO HEAVY!";
+
+    public static void FillGenerator(LevelGenerator generator)
+    {
+        StreetLayers.Ensure();
+        generator.levelBlockTemplates = StreetBlocks.BuildAll();
+        generator.tutorialBlockTemplate = StreetBlocks.Tutorial();
+        generator.binTemplates = BinTemplates.BuildAll();
+        generator.specialBinTemplates = BinTemplates.BuildSpecials();
+    }
+
+    /// <summary>
+    /// The floating message over a bin the arm cannot lift yet: a plain world-space text that
+    /// removes itself after 2.5 seconds (the popups give it its final look).
+    /// </summary>
+    public static SceneObject HeavyBinMessage()
+    {
+        var popup = SceneObject.CreateTemplate("MessagePopup");
+        popup.AddComponent<RectTransform>().SizeDelta = new Vector2(420f, 100f);
+        var canvas = popup.AddComponent<Canvas>();
+        canvas.RenderMode = CanvasRenderMode.WorldSpace;
+        canvas.WorldUnitsPerUnit = 0.005f;
+        var text = new SceneObject("Text", popup.Transform);
+        text.AddComponent<RectTransform>().Stretch();
+        var label = text.AddComponent<TextLabel>();
+        label.Text = HeavyBinText;
+        label.FontSize = 64f;
+        label.Color = new Color(0.95f, 0.15f, 0.1f);
+        label.Alignment = TextAlignment.Center;
+        label.VerticalAlignment = VerticalTextAlignment.Middle;
+        popup.AddComponent<DestroyObjectSoon>().timeToDestroy = 2.5f;
+        return popup;
+    }
+}
