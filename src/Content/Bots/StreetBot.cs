@@ -17,7 +17,7 @@ public sealed class StreetBot
     public const float FullDrag = 260f;
     public const int DriveFinger = 0, ArmFinger = 1, ClawFinger = 2;
     /// <summary>How close the claw must stop to a handle along the street.</summary>
-    public const float StopTolerance = 0.2f;
+    public const float StopTolerance = 0.08f;
     public const float PourSeconds = 2.5f;
 
     // The running script and the nested steps it is in; a step that yields another runs it inside.
@@ -145,28 +145,28 @@ public sealed class StreetBot
         for (int i = 0; i < 300 && MathF.Abs(Speed) > 0.15f; i++) yield return null;
     }
 
-    /// <summary>Drives until the claw is beside the bin's handle and the truck stands still.</summary>
-    public IEnumerator DriveTo(Bin bin)
+    /// <summary>Drives until the claw is beside the bin's handle (or a distance short of it) and the truck stands still.</summary>
+    public IEnumerator DriveTo(Bin bin, float stopShort = 0f)
     {
         Phase = "approach";
         yield return WaitForControl();
         if (!bin) yield break;
-        if (GapTo(bin) > StopTolerance)
+        if (GapTo(bin) - stopShort > StopTolerance)
         {
             var at = ScreenOf(DriveLever);
             Input.Simulate.TouchDown(DriveFinger, at);
             yield return null;
             Input.Simulate.TouchMove(DriveFinger, at + new Vector2(0f, -FullDrag));
             // The truck coasts about speed / 1.25 once let go (its drag); let go that far ahead.
-            for (int i = 0; i < 60 * 30 && bin && GapTo(bin) > -Speed / 1.25f + 0.1f; i++) yield return null;
+            for (int i = 0; i < 60 * 30 && bin && GapTo(bin) - stopShort > -Speed / 1.25f + 0.1f; i++) yield return null;
             Input.Simulate.TouchUp(DriveFinger);
             yield return null;
             yield return WaitUntilStill();
         }
         Phase = "settle";
-        for (int tries = 0; tries < 10 && bin && MathF.Abs(GapTo(bin)) > StopTolerance; tries++)
+        for (int tries = 0; tries < 10 && bin && MathF.Abs(GapTo(bin) - stopShort) > StopTolerance; tries++)
         {
-            float gap = GapTo(bin);
+            float gap = GapTo(bin) - stopShort;
             yield return Drive(gap > 0f ? 1f : -1f, Math.Clamp(MathF.Abs(gap) * 0.12f, 0.04f, 0.3f));
             yield return WaitUntilStill();
         }
@@ -196,6 +196,13 @@ public sealed class StreetBot
         yield return Wait(0.4f);
     }
 
+    /// <summary>Opens the claw where it is: over the truck, the held bin falls into the back.</summary>
+    public IEnumerator Release()
+    {
+        Phase = "release";
+        yield return SetLever(ClawFinger, ClawLever, 1f);
+    }
+
     /// <summary>The whole job on one bin: drive up, grab, tip it for a while, put it back.</summary>
     public IEnumerator Collect(Bin bin, float pourSeconds = PourSeconds)
     {
@@ -208,8 +215,8 @@ public sealed class StreetBot
         Phase = "done";
     }
 
-    /// <summary>The nearest liftable ordinary bin ahead of the claw that nobody has worked yet.</summary>
-    public static Bin? NextBin(float minGap = 0.5f)
+    /// <summary>The nearest ordinary bin ahead of the claw that nobody has worked yet (liftable ones only, unless told otherwise).</summary>
+    public static Bin? NextBin(float minGap = 0.5f, Predicate<Bin>? which = null, bool liftableOnly = true)
     {
         Bin? best = null;
         float bestGap = float.MaxValue;
@@ -218,8 +225,9 @@ public sealed class StreetBot
         for (int i = 0; i < bins.Count; i++)
         {
             var bin = bins[i];
-            if (!bin || bin.binType == Bin.SpecialType || !bin.IsLiftable || !bin.SceneObject.ActiveInHierarchy) continue;
-            var handle = bin.GetComponentInChildren<BinGrab>();
+            if (!bin || bin.binType == Bin.SpecialType || (liftableOnly && !bin.IsLiftable)) continue;
+            if (which != null && !which(bin)) continue;
+            var handle = bin.GetComponentInChildren<BinGrab>(true);
             if (handle == null || handle.beenPickedUp) continue;
             float gap = GapTo(bin);
             if (gap < minGap || gap >= bestGap) continue;

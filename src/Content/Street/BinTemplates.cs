@@ -15,10 +15,10 @@ public static class BinTemplates
 {
     /// <summary>Bin types indexed in the generator's list; 4 is the skip that no arm lifts.</summary>
     public const int TooHeavyType = 4;
-    public const float BinHeight = 0.95f;
+    public const float BinHeight = 0.9f;
     /// <summary>The pavement the bins stand on (the truck's claw reaches a handle 1.3 above the street).</summary>
     public const float PavementTop = PlainStreet.PavementTop;
-    public static readonly Vector3 HandleSize = new(0.1f, 0.35f, 0.3f);
+    public static readonly Vector3 HandleSize = new(0.1f, 0.4f, 0.2f);
     public const float WallThickness = 0.05f;
     public const float LidThickness = 0.06f;
     public const float LidMass = 0.15f;
@@ -123,7 +123,7 @@ public static class BinTemplates
     }
 
     /// <summary>Half the width of the lid's slot: clear of the closed claw halves round the handle.</summary>
-    public const float SlotHalfWidth = 0.14f;
+    public const float SlotHalfWidth = 0.18f;
     /// <summary>Depth of the lid's front strip before the slot; it swings clear of the claw.</summary>
     public const float FrontStrip = 0.12f;
 

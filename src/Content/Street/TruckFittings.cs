@@ -14,9 +14,10 @@ public static class TruckFittings
     /// held bin's handle comes down to 1.5, and far enough out that raised (command 1) it holds a
     /// bin above 3.8 with its mouth over the open back.
     /// </summary>
-    public static readonly Vector3 MagnetFromClawHead = new(0f, -0.105f, 1.02f);
+    public static readonly Vector3 MagnetFromClawHead = new(0f, -0.035f, 1.32f);
     public static readonly Vector3 GrabberSize = new(0.5f, 0.5f, 0.45f);
     public const float MagnetRadius = 3f;
+    public const float CollectAboveWalls = 0.45f;
 
     /// <summary>Fits the street's parts to a truck: the grabber's script, the collection volume's set-up, the magnet.</summary>
     public static void Fit(Truck truck)
@@ -24,7 +25,18 @@ public static class TruckFittings
         var grabberObject = truck.Transform.FindDeep("BinGrabber")?.SceneObject;
         var grabber = grabberObject?.GetOrAddComponent<BinGrabberScript>();
         var collect = truck.Transform.Find(Truck.TrashCollectName)?.SceneObject;
-        collect?.GetOrAddComponent<TrashCollect>();
+        if (collect != null)
+        {
+            collect.GetOrAddComponent<TrashCollect>();
+            // Up to a little above the walls: a bin that lands across the top of the back is in the truck too.
+            var box = collect.GetComponent<BoxCollider>();
+            if (box != null)
+            {
+                float extra = CollectAboveWalls;
+                box.Size += new Vector3(0f, extra, 0f);
+                box.Center += new Vector3(0f, extra * 0.5f, 0f);
+            }
+        }
         if (truck.magnetArm != null)
         {
             var magnet = truck.magnetArm.SceneObject;

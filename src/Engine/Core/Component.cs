@@ -13,7 +13,8 @@ public abstract class Component : EngineObject
 {
     private bool _enabled = true;
     internal bool _awoken, _started, _running, _startQueued;
-    internal readonly int[] _phaseSlots = { -1, -1, -1 };
+    // Not readonly: a copy made from a template gets its own (a member-wise copy would share it).
+    internal int[] _phaseSlots = { -1, -1, -1 };
     internal List<Coroutine>? _coroutines;
 
     public SceneObject SceneObject { get; internal set; } = null!;

@@ -50,7 +50,8 @@ internal static class ObjectCloner
         c._started = false;
         c._running = false;
         c._startQueued = false;
-        c._phaseSlots[0] = c._phaseSlots[1] = c._phaseSlots[2] = -1;
+        // Its own slots: two copies of one template sharing them would let only the first go live.
+        c._phaseSlots = new[] { -1, -1, -1 };
         c._coroutines = null;
         c.IsDestroyed = false;
     }

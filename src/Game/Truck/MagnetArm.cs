@@ -15,9 +15,14 @@ public sealed class MagnetArm : Component
     /// <summary>
     /// The step length the pull's strength was tuned for. The pull is d / t x 0.02^(90 t); at our
     /// 50 Hz step that would barely move a bin (0.04 of the gap per second), so it is evaluated at the
-    /// tuned step, which closes about three times the gap per second.
+    /// tuned step, which closes about three times the gap per second, enough to keep up with the arm.
     /// </summary>
     public const float PullTunedStep = 0.01f;
+    /// <summary>
+    /// The fastest a held bin is turned, radians per second. Turning a full bin over in a single
+    /// step flings its trash out of the world; at this rate the pour takes about a third of a second.
+    /// </summary>
+    public const float MaxTurnSpeed = 7f;
 
     public float pullForce = 10f;
     public int binLayer = -1;
@@ -125,7 +130,8 @@ public sealed class MagnetArm : Component
         float s = MathF.Sqrt(MathF.Max(0f, 1f - w * w));
         if (angle == 0f || s < 1e-6f) return null;
         var axis = new Vector3(q.X, q.Y, q.Z) / s;
-        return axis * (angle / step) * (MathF.PI / 180f);
+        float speed = Math.Clamp(angle / step * (MathF.PI / 180f), -MaxTurnSpeed, MaxTurnSpeed);
+        return axis * speed;
     }
 
     /// <summary>Housekeeping: at most one gone or lost bin leaves the list per frame.</summary>

@@ -1,0 +1,189 @@
+using System.Numerics;
+using Haulvane.Content.Bots;
+using Haulvane.Engine;
+using Xunit;
+using Xunit.Abstractions;
+
+namespace Haulvane.Engine.Tests.Game.Street;
+
+/// <summary>The street played with the levers only: the bot's fingers on the handles, nothing called on the components.</summary>
+public class StreetPlayTests : StreetTest
+{
+    private readonly ITestOutputHelper _out;
+    private readonly StreetBot _bot = new();
+
+    public StreetPlayTests(ITestOutputHelper output) => _out = output;
+
+    private ControlGarbage Start(float cash = 0f)
+    {
+        DebugControl.SetOverride("neverShowTutorial=true");
+        var control = StartStreet();
+        CurrencyManager.instance!.currency = cash;
+        return control;
+    }
+
+    private static float Cash => CurrencyManager.instance!.currency;
+
+    /// <summary>The nearest bin of one of the types ahead, driving on (by the lever) until one comes up.</summary>
+    private Bin NearestOfType(params int[] types)
+    {
+        for (int tries = 0; tries < 20; tries++)
+        {
+            var bin = StreetBot.NextBin(minGap: 3f, which: b => types.Contains(b.binType), liftableOnly: false);
+            if (bin != null) return bin;
+            Assert.True(_bot.Run(_bot.Drive(1f, 1f), 5f));
+        }
+        throw new Xunit.Sdk.XunitException("no bin of types " + string.Join(",", types) + " came up");
+    }
+
+    [Fact]
+    public void Stopping_beside_a_type_0_bin_and_tipping_it_collects_most_of_its_trash_each_piece_paid_once()
+    {
+        Start();
+        var bin = NearestOfType(0);
+        var pieces = bin.GetComponentsInChildren<Trash>(true);
+        var collect = Truck.instance!.GetComponentInChildren<TrashCollect>()!;
+
+        Assert.True(_bot.Run(_bot.Collect(bin), 60f), "the bot finished within a minute");
+
+        int collected = pieces.Count(p => p.collected);
+        _out.WriteLine($"collected {collected} of {pieces.Count}, cash {Cash}, bin at {bin.Transform.Position}");
+        Assert.True(collected * 2 >= pieces.Count, $"only {collected} of {pieces.Count} pieces reached the truck");
+        // A type-0 piece is worth 1 on stage 0: the cash is one per piece, so no piece was paid twice.
+        Assert.Equal(collected, Cash);
+        Assert.Equal(collected, collect.destroyList.Distinct().Count());
+        Assert.All(pieces.Where(p => p.collected), p => Assert.False(p.canCollect));
+        // Put back on the kerb, the bin was not swallowed.
+        Assert.True(bin);
+        Assert.Equal(PickupPhase.Dropped, bin.GetComponentInChildren<BinGrab>(true)!.pickupPhase);
+    }
+
+    [Fact]
+    public void A_bin_the_claw_cannot_lift_stays_put_and_warns_once()
+    {
+        Start();
+        var bin = NearestOfType(1, 2, 3);
+        Assert.False(bin.IsLiftable);
+        var popups = new Dictionary<SceneObject, string>();
+        void Watch()
+        {
+            foreach (var p in SceneObject.FindObjectsOfType<DestroyObjectSoon>())
+                popups.TryAdd(p.SceneObject, p.GetComponentInChildren<TextLabel>()?.Text ?? "");
+        }
+
+        Assert.True(_bot.Run(_bot.DriveTo(bin), 40f));
+        var at = bin.Transform.Position;
+        Assert.True(bin.G_cantLiftImage!.ActiveSelf, "the crossed-out marker is shown");
+        for (int attempt = 0; attempt < 2; attempt++)
+        {
+            _bot.Start(_bot.GrabAndRaise());
+            while (_bot.Busy) { _bot.Tick(); GameLoop.Step(); Watch(); }
+            for (int i = 0; i < 90; i++) { GameLoop.Step(); Watch(); }
+            Assert.True(_bot.Run(_bot.PutBack(), 10f));
+        }
+
+        Assert.True(Vector3.Distance(at, bin.Transform.Position) < 0.01f, $"moved to {bin.Transform.Position}");
+        Assert.True(bin.GetComponent<Rigidbody>()!.IsKinematic);
+        Assert.Single(popups);
+        Assert.Equal(StreetContent_HeavyText, popups.Single().Value);
+        Assert.False(bin.GetComponentInChildren<BinStatus>(true)!.GetComponent<Collider>()!.Enabled);
+    }
+
+    private const string StreetContent_HeavyText = Haulvane.Content.Street.StreetContent.HeavyBinText;
+
+    private void FitMagnet(int level)
+    {
+        var upgrades = UpgradeManager.instance!;
+        upgrades.GetUpgrade(UpgradeTypes.MagnetArm)!.level.SetValue(level);
+        upgrades.ChangeMagnetLimit();
+        upgrades.ArmToggle(1);
+        Assert.True(Truck.instance!.magnetArm!.SceneObject.ActiveInHierarchy);
+    }
+
+    /// <summary>Lowers the magnet a little short of a bin and creeps on until the magnet holds it.</summary>
+    private MagnetArm DrawIn(Bin bin, int level = 1)
+    {
+        // Fitted short of the bin, clear of every other: the magnet draws the first bin it reaches.
+        Assert.True(_bot.Run(_bot.DriveTo(bin, stopShort: level == 1 ? 4f : 2f), 40f));
+        FitMagnet(level);
+        var magnet = Truck.instance!.magnetArm!;
+        var handle = bin.GetComponentInChildren<BinGrab>(true)!;
+        Assert.True(_bot.Run(_bot.SetLever(StreetBot.ArmFinger, StreetBot.ArmLever, -1f), 5f));
+        if (level == 1) Assert.Empty(magnet.pickedUpBins);
+        for (int creep = 0; creep < 20 && !magnet.pickedUpBins.Contains(handle); creep++)
+            Assert.True(_bot.Run(_bot.Drive(1f, 0.2f), 3f));
+        Assert.True(_bot.RunUntil(() => magnet.pickedUpBins.Contains(handle) && handle.pickupPhase == PickupPhase.Grabbed, 3f), "the magnet takes the bin");
+        Assert.True(magnet.pickedUpBins.Count <= magnet.binLimit);
+        return magnet;
+    }
+
+    [Fact]
+    public void A_TV_the_magnet_lets_go_over_the_truck_is_swallowed_once_its_handle_at_once_and_the_bin_a_second_later()
+    {
+        Start();
+        Bin? tv = null;
+        for (int tries = 0; tries < 20 && tv == null; tries++)
+        {
+            tv = M.conG!.bins.FirstOrDefault(b => b && b.binType == Bin.SpecialType && b.specialBinType == SpecialBinTypes.Frenzy && StreetBot.GapTo(b) > 5f);
+            if (tv == null) Assert.True(_bot.Run(_bot.Drive(1f, 1f), 5f));
+        }
+        Assert.NotNull(tv);
+        Assert.Contains("TV", tv!.Name);
+        var handle = tv.GetComponentInChildren<BinGrab>(true)!;
+        // Level 2 holds two bins: the TV stands between two kerbside spots, one of which may be drawn in too.
+        var magnet = DrawIn(tv, level: 2);
+        GameLoop.StepSeconds(1f);
+
+        _bot.Start(_bot.SetLever(StreetBot.ArmFinger, StreetBot.ArmLever, 1f));
+        int handleGone = -1, binGone = -1, letGo = -1;
+        for (int frame = 0; frame < 400 && binGone < 0; frame++)
+        {
+            _bot.Tick();
+            GameLoop.Step();
+            if (letGo < 0 && handle && !magnet.pickedUpBins.Contains(handle)) letGo = frame;
+            if (handleGone < 0 && !handle) handleGone = frame;
+            if (handleGone >= 0 && binGone < 0 && !tv) binGone = frame;
+            if (handleGone >= 0 && binGone < 0) Assert.True(tv, "the bin outlives its handle");
+        }
+        _out.WriteLine($"let go at frame {letGo}, handle gone at {handleGone}, bin at {binGone}, cash {Cash}");
+        Assert.True(letGo >= 0 && letGo < handleGone, "the magnet let the TV go, raised high, before it fell in");
+        Assert.True(handleGone >= 0, "the handle was destroyed");
+        Assert.InRange(binGone - handleGone, 55, 66);
+        // The run controller heard of it exactly once: one TV eaten, and its offer opened.
+        Assert.Equal(1, Prefs.GetInt(ControlGarbage.TVEatenCountKey));
+        Assert.Equal(SpecialBinTypes.Frenzy, M.bon!.lastSpecialBin);
+        Assert.DoesNotContain(tv, M.conG!.bins);
+    }
+
+    [Fact]
+    public void With_the_magnet_a_bin_is_drawn_in_lifted_poured_and_let_go_when_brought_down()
+    {
+        Start();
+        var bin = NearestOfType(1, 2, 3);
+        var handle = bin.GetComponentInChildren<BinGrab>(true)!;
+        var pieces = bin.GetComponentsInChildren<Trash>(true);
+        var magnet = DrawIn(bin);
+        Assert.True(bin.IsLiftable, "the magnet lifts every graded bin");
+        GameLoop.StepSeconds(1.5f);
+
+        Assert.True(_bot.Run(_bot.SetLever(StreetBot.ArmFinger, StreetBot.ArmLever, 1f), 5f));
+        float top = 0f, worstTurn = 0f;
+        for (int i = 0; i < 180; i++)
+        {
+            GameLoop.Step();
+            top = MathF.Max(top, bin.Transform.Position.Y);
+            worstTurn = MathF.Max(worstTurn, MathX.Angle(bin.Transform.Rotation, Quaternion.Identity));
+        }
+        foreach (var p in pieces) _out.WriteLine($"   piece {p.Transform.Position} collected {p.collected}");
+        _out.WriteLine($"top {top:F2}, turned {worstTurn:F0}, collected {pieces.Count(p => p.collected)} of {pieces.Count}, phase {handle.pickupPhase}");
+        Assert.True(top > MagnetArm.PourAbove, "raised above the pouring height");
+        Assert.InRange(worstTurn, 120f, 160f);
+        Assert.True(pieces.Count(p => p.collected) >= 1, "trash was poured into the truck");
+        Assert.Equal(PickupPhase.Lifted, handle.pickupPhase);
+
+        Assert.True(_bot.Run(_bot.SetLever(StreetBot.ArmFinger, StreetBot.ArmLever, -1f), 5f));
+        Assert.True(_bot.RunUntil(() => handle.pickupPhase == PickupPhase.Dropped && !magnet.pickedUpBins.Contains(handle), 5f),
+            $"let go when brought down: handle at {handle.Transform.Position}, magnet at {magnet.Transform.Position}, {handle.pickupPhase}, root {bin.Transform.Position} turned {MathX.Angle(bin.Transform.Rotation, Quaternion.Identity):F0} held {magnet.pickedUpBins.Count} vel {bin.GetComponent<Rigidbody>()!.Velocity} kin {bin.GetComponent<Rigidbody>()!.IsKinematic} enabled {magnet.magnetEnabled}");
+        Assert.True(bin.GetComponent<Rigidbody>()!.UseGravity);
+    }
+}
