@@ -11,7 +11,25 @@ public sealed class EmptyChecker : Component
     public Bin? bin;
     public bool active;
 
-    protected override void Start() => Invoke(() => active = true, ActiveAfter);
+    private float _runFor;
+
+    protected override void Start() => StartCoroutine(CountToActive());
+
+    // The truck's bin window may put the bin to sleep within its first second; the count goes on when it wakes.
+    protected override void OnEnable()
+    {
+        if (HasStarted && !active) StartCoroutine(CountToActive());
+    }
+
+    private System.Collections.IEnumerator CountToActive()
+    {
+        while (_runFor < ActiveAfter)
+        {
+            yield return null;
+            _runFor += Time.DeltaTime;
+        }
+        active = true;
+    }
 
     protected override void OnTriggerEnter(Collider other)
     {

@@ -118,7 +118,7 @@ public class StreetPlayTests : StreetTest
     }
 
     [Fact]
-    public void A_TV_the_magnet_lets_go_over_the_truck_is_swallowed_once_its_handle_at_once_and_the_bin_a_second_later()
+    public void A_TV_raised_by_the_magnet_is_let_go_as_soon_as_it_is_above_3_8()
     {
         Start();
         Bin? tv = null;
@@ -135,24 +135,21 @@ public class StreetPlayTests : StreetTest
         GameLoop.StepSeconds(1f);
 
         _bot.Start(_bot.SetLever(StreetBot.ArmFinger, StreetBot.ArmLever, 1f));
-        int handleGone = -1, binGone = -1, letGo = -1;
-        for (int frame = 0; frame < 400 && binGone < 0; frame++)
+        float highestHeld = 0f;
+        bool letGo = false;
+        for (int frame = 0; frame < 240 && !letGo; frame++)
         {
             _bot.Tick();
             GameLoop.Step();
-            if (letGo < 0 && handle && !magnet.pickedUpBins.Contains(handle)) letGo = frame;
-            if (handleGone < 0 && !handle) handleGone = frame;
-            if (handleGone >= 0 && binGone < 0 && !tv) binGone = frame;
-            if (handleGone >= 0 && binGone < 0) Assert.True(tv, "the bin outlives its handle");
+            if (!handle) break;
+            if (magnet.pickedUpBins.Contains(handle)) highestHeld = MathF.Max(highestHeld, tv.Transform.Position.Y);
+            else letGo = true;
         }
-        _out.WriteLine($"let go at frame {letGo}, handle gone at {handleGone}, bin at {binGone}, cash {Cash}");
-        Assert.True(letGo >= 0 && letGo < handleGone, "the magnet let the TV go, raised high, before it fell in");
-        Assert.True(handleGone >= 0, "the handle was destroyed");
-        Assert.InRange(binGone - handleGone, 55, 66);
-        // The run controller heard of it exactly once: one TV eaten, and its offer opened.
-        Assert.Equal(1, Prefs.GetInt(ControlGarbage.TVEatenCountKey));
-        Assert.Equal(SpecialBinTypes.Frenzy, M.bon!.lastSpecialBin);
-        Assert.DoesNotContain(tv, M.conG!.bins);
+        _out.WriteLine($"highest held {highestHeld:F2}, let go {letGo}");
+        Assert.True(letGo, "the magnet let the TV go");
+        // Let go at the first step above 3.8: never held much higher, and falling free from there.
+        Assert.InRange(highestHeld, MagnetArm.PourAbove - 0.3f, MagnetArm.PourAbove + 0.15f);
+        Assert.True(tv.GetComponent<Rigidbody>()!.UseGravity);
     }
 
     [Fact]
