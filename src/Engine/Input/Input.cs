@@ -64,12 +64,15 @@ public static class Input
     public static void SetRawKey(Key key, bool down) { if (down) RawKeys.Add(key); else RawKeys.Remove(key); }
     public static void AddRawScroll(float amount) => _rawScroll += amount;
 
-    /// <summary>Replaces the raw set of fingers on the screen.</summary>
+    /// <summary>Replaces the raw set of fingers on the screen; simulated fingers stay down (a bot can play in a window).</summary>
     public static void SetRawTouches(IEnumerable<(int Id, Vector2 Position)> touches)
     {
         RawTouches.Clear();
         foreach (var (id, pos) in touches) RawTouches[id] = pos;
+        foreach (var (id, pos) in SimulatedTouches) RawTouches[id] = pos;
     }
+
+    private static readonly Dictionary<int, Vector2> SimulatedTouches = new();
 
     public static void SetRawTouch(int fingerId, Vector2 position) => RawTouches[fingerId] = position;
     public static void ClearRawTouch(int fingerId) => RawTouches.Remove(fingerId);
@@ -96,10 +99,10 @@ public static class Input
         public static void PointerMove(Vector2 position) => SetRawPointer(position);
         public static void PointerDown(Vector2 position, int button = 0) { SetRawPointer(position); SetRawMouseButton(button, true); }
         public static void PointerUp(int button = 0) => SetRawMouseButton(button, false);
-        public static void TouchDown(int fingerId, Vector2 position) => SetRawTouch(fingerId, position);
-        public static void TouchMove(int fingerId, Vector2 position) => SetRawTouch(fingerId, position);
-        public static void TouchUp(int fingerId) => ClearRawTouch(fingerId);
-        public static void TouchCancel(int fingerId) => CancelRawTouch(fingerId);
+        public static void TouchDown(int fingerId, Vector2 position) { SimulatedTouches[fingerId] = position; SetRawTouch(fingerId, position); }
+        public static void TouchMove(int fingerId, Vector2 position) { SimulatedTouches[fingerId] = position; SetRawTouch(fingerId, position); }
+        public static void TouchUp(int fingerId) { SimulatedTouches.Remove(fingerId); ClearRawTouch(fingerId); }
+        public static void TouchCancel(int fingerId) { SimulatedTouches.Remove(fingerId); CancelRawTouch(fingerId); }
         public static void KeyDown(Key key) => SetRawKey(key, true);
         public static void KeyUp(Key key) => SetRawKey(key, false);
 
@@ -158,7 +161,7 @@ public static class Input
     {
         Array.Clear(RawMouse); Array.Clear(Mouse); Array.Clear(MouseDown); Array.Clear(MouseUp);
         RawKeys.Clear(); Keys.Clear(); KeysDown.Clear(); KeysUp.Clear(); PulsedKeys.Clear();
-        RawTouches.Clear(); CancelledTouches.Clear(); LastTouches.Clear(); Touches.Clear();
+        RawTouches.Clear(); SimulatedTouches.Clear(); CancelledTouches.Clear(); LastTouches.Clear(); Touches.Clear();
         _rawMouse = _lastMouse = Vector2.Zero;
         MousePosition = MouseDelta = Vector2.Zero;
         _rawScroll = 0; MouseScroll = 0;
