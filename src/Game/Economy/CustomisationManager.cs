@@ -13,6 +13,8 @@ public sealed class CustomisationManager : Component
     public List<TruckHatIDs> unlockedHats = new();
     /// <summary>The hat chosen (None: the bare truck).</summary>
     public TruckHatIDs selectedHat = TruckHatIDs.None;
+    /// <summary>The hat catalogue.</summary>
+    public List<TruckHat> truckHats = new();
 
     protected override void Awake() => instance = this;
 
@@ -52,4 +54,12 @@ public sealed class CustomisationManager : Component
 
     /// <summary>A hat that is not owned is selected but not worn, as the cells expect.</summary>
     public void EquipHat(TruckHatIDs id) => selectedHat = id;
+
+    /// <summary>The first catalogue hat with that id, or null.</summary>
+    public TruckHat? GetHat(TruckHatIDs id)
+    {
+        foreach (var hat in truckHats)
+            if (hat.id == id) return hat;
+        return null;
+    }
 }
