@@ -44,8 +44,10 @@ public static class StreetScene
         var environment = new SceneObject(ControlGarbage.EnvironmentManagerName);
         environment.AddComponent<EnvironmentLighting>();
         var lights = new SceneObject(EnvironmentLighting.LightsName, environment.Transform);
-        foreach (var lightName in new[] { "DayLight", "SunsetLight", "NightLight" })
-            new SceneObject(lightName, lights.Transform);
+        // Day: a high warm-white sun; sunset: low and orange from ahead; night: a dim blue moon.
+        AddSun(lights.Transform, "DayLight", new Color(1f, 0.96f, 0.88f), 0.9f, MathX.Euler(-55f, 200f, 0f));
+        AddSun(lights.Transform, "SunsetLight", new Color(1f, 0.62f, 0.38f), 0.8f, MathX.Euler(-18f, 250f, 0f));
+        AddSun(lights.Transform, "NightLight", new Color(0.55f, 0.65f, 1f), 0.45f, MathX.Euler(-40f, 160f, 0f));
 
         var managers = new SceneObject("Managers");
         managers.AddComponent<LevelManager>();
@@ -118,6 +120,15 @@ public static class StreetScene
         var popup = SceneObject.CreateTemplate("MessagePopup");
         popup.AddComponent<DestroyObjectSoon>().timeToDestroy = 2.5f;
         return popup;
+    }
+
+    private static void AddSun(Transform parent, string name, Color colour, float intensity, Quaternion rotation)
+    {
+        var so = new SceneObject(name, parent);
+        so.Transform.Rotation = rotation;
+        var light = so.AddComponent<Light>();
+        light.Color = colour;
+        light.Intensity = intensity;
     }
 
     private static void PlaceLooking(SceneObject so, Vector3 position, Vector3 target)
