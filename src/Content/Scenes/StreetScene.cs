@@ -57,13 +57,7 @@ public static class StreetScene
         var upgrades = managers.AddComponent<UpgradeManager>();
         managers.AddComponent<CustomisationManager>();
         managers.AddComponent<FTUEManager>();
-        managers.AddComponent<SFXManager>();
-        managers.AddComponent<AudioCollection>().soundAudioClipArray = new[]
-        {
-            new SoundAudioClip { sound = AudioManager.Sound.LevelComplete, audioClip = "LevelComplete" },
-            new SoundAudioClip { sound = AudioManager.Sound.Drive, audioClip = "TruckDrive" },
-            new SoundAudioClip { sound = AudioManager.Sound.Idle, audioClip = "TruckIdle" },
-        };
+        Sounds(managers);
 
         Street.PlainStreet.Build();
         var truck = TruckBuilder.Create(new Vector3(0f, 0f, Street.PlainStreet.TruckLaneZ));
@@ -120,6 +114,41 @@ public static class StreetScene
         var popup = SceneObject.CreateTemplate("MessagePopup");
         popup.AddComponent<DestroyObjectSoon>().timeToDestroy = 2.5f;
         return popup;
+    }
+
+    /// <summary>The one-shot source, the two engine loops and every clip of the cues.</summary>
+    private static void Sounds(SceneObject managers)
+    {
+        var oneShots = managers.AddComponent<AudioSource>();
+        oneShots.PlayOnAwake = false;
+        var sfx = managers.AddComponent<SFXManager>();
+        sfx.source = oneShots;
+        sfx.truckDrive = Loop(managers.Transform, "TruckDriveLoop", Content.Sounds.SoundBank.TruckDrive, 0f);
+        sfx.truckIdle = Loop(managers.Transform, "TruckIdleLoop", Content.Sounds.SoundBank.TruckIdle, 1f);
+        sfx.upgradeSound = Content.Sounds.SoundBank.Upgrade;
+        sfx.advanceSound = Content.Sounds.SoundBank.Advance;
+        sfx.talkSound = Content.Sounds.SoundBank.Talk;
+        sfx.unlockSound = Content.Sounds.SoundBank.Unlock;
+        sfx.frenzyFillSound = Content.Sounds.SoundBank.FrenzyFill;
+        sfx.frenzyCompleteSound = Content.Sounds.SoundBank.FrenzyComplete;
+        sfx.buzzerSound = Content.Sounds.SoundBank.Buzzer;
+        sfx.frenzyAltMusic = Content.Sounds.SoundBank.FrenzyAltMusic;
+        sfx.collectionSounds = Content.Sounds.SoundBank.CollectSounds();
+        managers.AddComponent<AudioCollection>().soundAudioClipArray = new[]
+        {
+            new SoundAudioClip { sound = AudioManager.Sound.LevelComplete, audioClip = Content.Sounds.SoundBank.LevelComplete },
+            new SoundAudioClip { sound = AudioManager.Sound.Drive, audioClip = Content.Sounds.SoundBank.TruckDrive },
+            new SoundAudioClip { sound = AudioManager.Sound.Idle, audioClip = Content.Sounds.SoundBank.TruckIdle },
+        };
+    }
+
+    private static AudioSource Loop(Transform parent, string name, AudioClip clip, float volume)
+    {
+        var source = new SceneObject(name, parent).AddComponent<AudioSource>();
+        source.Clip = clip;
+        source.Loop = true;
+        source.Volume = volume;
+        return source;
     }
 
     private static void AddSun(Transform parent, string name, Color colour, float intensity, Quaternion rotation)
