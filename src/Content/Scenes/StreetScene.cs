@@ -63,8 +63,8 @@ public static class StreetScene
         var truck = TruckBuilder.Create(new Vector3(0f, 0f, Street.PlainStreet.TruckLaneZ));
         TruckUpgradeParts.Build(truck, upgrades);
 
-        var ui = BuildPanels(out var pauseScreen, out var bonusCanvas);
-        EconomyHud.Build(ui.GetComponentInChildren<UI_HUD>()!, cash, upgrades, camera.Transform);
+        BuildPanels(upgrades, out var pauseScreen, out var bonusCanvas);
+        EconomyHud.Build(cash, camera.Transform);
 
         var run = new SceneObject("GarbageControl");
         var control = run.AddComponent<ControlGarbage>();
@@ -88,25 +88,35 @@ public static class StreetScene
         for (int i = 0; i < Layers.Count; i++) Physics.IgnoreLayerCollision(lever, i);
     }
 
-    private static SceneObject BuildPanels(out SceneObject pauseScreen, out SceneObject bonusCanvas)
+    /// <summary>The screen canvas: HUD, map, upgrade menu, popups, the pause panel, the special-bin dialog; the cover above.</summary>
+    private static void BuildPanels(UpgradeManager upgrades, out SceneObject pauseScreen, out SceneObject bonusCanvas)
     {
-        var canvas = new SceneObject("Canvas");
-        canvas.AddComponent<RectTransform>();
-        canvas.AddComponent<Canvas>();
-        var panels = canvas.AddComponent<PanelManager>();
-        foreach (var (name, id) in new[] { ("HUD", PanelID.HUD), ("Map", PanelID.Map), ("UpgradeMenu", PanelID.UpgradeMenu) })
-        {
-            var panelObject = new SceneObject(name, canvas.Transform);
-            panelObject.AddComponent<Panel>().panelID = id;
-            if (id == PanelID.HUD) panelObject.AddComponent<UI_HUD>();
-            else panelObject.SetActive(false);
-        }
-        pauseScreen = new SceneObject("PauseScreen", canvas.Transform);
-        bonusCanvas = new SceneObject("BonusCanvas", canvas.Transform);
+        var canvas = Canvas.CreateScreen("Canvas");
+        var root = canvas.Transform;
+        var hud = HudBuilder.Build(root, upgrades);
+        var map = MapPanelBuilder.Build(root);
+        var (upgradeMenu, _) = PanelAnimations.CreatePanel(root, "UpgradeMenu", PanelID.UpgradeMenu, 200f);
+        map.SceneObject.SetActive(false);
+        upgradeMenu.SceneObject.SetActive(false);
+
+        var popups = new SceneObject("Popups", root);
+        new SceneObject("RateMe", popups.Transform).AddComponent<RateMe>();
+        bonusCanvas = new SceneObject("BonusCanvas", root);
         bonusCanvas.AddComponent<AdQuestion>();
         bonusCanvas.SetActive(false);
-        panels.rateMe = new SceneObject("RateMe", canvas.Transform).AddComponent<RateMe>();
-        return canvas;
+        pauseScreen = PausePanelBuilder.Build(root).SceneObject;
+
+        var panels = canvas.SceneObject.AddComponent<PanelManager>();
+        panels.initialPanels = new List<PanelID> { PanelID.HUD };
+        panels.FallbackReturnToPanel = PanelID.HUD;
+        panels.popupController = popups;
+
+        var registry = canvas.SceneObject.AddComponent<UIManager>();
+        registry.pnl_Hud = hud;
+        registry.pnl_map = map;
+        registry.canvasManager = new SceneObject("CanvasManager", root).AddComponent<CanvasManager>();
+
+        ScreenCoverBuilder.Build();
     }
 
     private static SceneObject BuildMessagePopup()
