@@ -19,6 +19,12 @@ public sealed class Truck : Component
     public StickerManager? stickerManager;
     public Transform? engineLocator, boardLoactor, scukerLocator, clawLocator, vacuumLocator;
     public bool sparkles;
+    /// <summary>The back body and the cab of the chosen model: a skin replaces their materials.</summary>
+    public MeshRenderer? backRenderer, cabRenderer;
+    public TruckHatIDs currentHat = TruckHatIDs.None;
+    public SceneObject? equippedHatObject;
+    /// <summary>Where the hat sits on the truck.</summary>
+    public SceneObject? hatSpawn;
     /// <summary>The "_Pulse" value of the truck's materials (0.8 in frenzy, else 0).</summary>
     public float pulse;
 
@@ -50,6 +56,25 @@ public sealed class Truck : Component
     {
         armType = type;
         if (magnetArm != null) magnetArm.SceneObject.SetActive(type == ArmType.Magnet);
+    }
+
+    /// <summary>Puts on a copy of the hat's template at the hat point; None leaves the truck bare.</summary>
+    public void EquipHat(TruckHatIDs hat)
+    {
+        UnequipHat();
+        currentHat = hat;
+        if (hat == TruckHatIDs.None) return;
+        var template = CustomisationManager.instance?.GetHat(hat)?.hatTemplate;
+        if (template == null) return;
+        var parent = hatSpawn != null ? hatSpawn.Transform : Transform;
+        equippedHatObject = Instantiate(template, parent);
+    }
+
+    public void UnequipHat()
+    {
+        if (equippedHatObject != null) Destroy(equippedHatObject);
+        equippedHatObject = null;
+        currentHat = TruckHatIDs.None;
     }
 
     public void SparklesOn() => sparkles = true;
