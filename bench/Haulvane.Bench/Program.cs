@@ -1,11 +1,12 @@
 using Haulvane.Bench;
 
 // dotnet run -c Release --project bench/Haulvane.Bench [-- NAME ...]   (no names: all figures in order)
-var all = new List<IBenchmark>
-{
-    // Figures register here in the order they run.
-    new EngineBenchmark(),
-};
+// Every IBenchmark in this project is found by itself; a new figure is one new file.
+var all = typeof(IBenchmark).Assembly.GetTypes()
+    .Where(t => typeof(IBenchmark).IsAssignableFrom(t) && t is { IsClass: true, IsAbstract: false })
+    .Select(t => (IBenchmark)Activator.CreateInstance(t)!)
+    .OrderBy(b => BenchmarkOrder.Rank(b.Name)).ThenBy(b => b.Name, StringComparer.Ordinal)
+    .ToList();
 var wanted = args.Length == 0 ? all : all.Where(b => args.Contains(b.Name, StringComparer.OrdinalIgnoreCase)).ToList();
 if (wanted.Count == 0)
 {

@@ -76,26 +76,21 @@ public sealed class ClawRigDriver : Component
         if (ClawJointRight != null) ClawJointRight.TargetPosition = target;
     }
 
-    /// <summary>Moves the claw command to a value over some seconds, as a finger drags the claw lever.</summary>
-    public IEnumerator RampClaw(float from, float to, float seconds)
-    {
-        for (float t = 0f; t < seconds; t += Time.DeltaTime)
-        {
-            MoveClaw(from + (to - from) * (t / seconds));
-            yield return new WaitForFixedUpdate();
-        }
-        MoveClaw(to);
-    }
+    /// <summary>Where the claw lever is headed (0 closed .. 1 open); it travels there in <see cref="ClawRampSeconds"/>, as a finger drags it.</summary>
+    public float ClawLever { get; set; } = 1f;
 
-    /// <summary>Moves the arm command over some seconds, as a finger drags the arm lever.</summary>
-    public IEnumerator RampArm(float from, float to, float seconds)
+    /// <summary>Where the arm lever is headed (0 lowered .. 1 raised); it travels there in <see cref="ArmRampSeconds"/>.</summary>
+    public float ArmLever { get; set; }
+
+    private float _claw = 1f, _arm;
+
+    protected override void FixedUpdate()
     {
-        for (float t = 0f; t < seconds; t += Time.DeltaTime)
-        {
-            MoveArm(from + (to - from) * (t / seconds));
-            yield return new WaitForFixedUpdate();
-        }
-        MoveArm(to);
+        float dt = Time.DeltaTime;
+        _claw = MathX.MoveTowards(_claw, Math.Clamp(ClawLever, 0f, 1f), dt / MathF.Max(1e-3f, ClawRampSeconds));
+        _arm = MathX.MoveTowards(_arm, Math.Clamp(ArmLever, 0f, 1f), dt / MathF.Max(1e-3f, ArmRampSeconds));
+        MoveClaw(_claw);
+        MoveArm(_arm);
     }
 
     private IEnumerator Play()
@@ -103,15 +98,15 @@ public sealed class ClawRigDriver : Component
         Phase = "open";
         yield return new WaitForSeconds(0.5f);
         Phase = "closing";
-        yield return RampClaw(1f, 0f, ClawRampSeconds);
-        yield return new WaitForSeconds(0.3f);
+        ClawLever = 0f;
+        yield return new WaitForSeconds(ClawRampSeconds + 0.3f);
         Phase = "lifting";
-        yield return RampArm(0f, 1f, ArmRampSeconds);
-        yield return new WaitForSeconds(0.5f);
+        ArmLever = 1f;
+        yield return new WaitForSeconds(ArmRampSeconds + 0.5f);
         Phase = "holding";
         yield return new WaitForSeconds(3f);
         Phase = "dropping";
-        MoveClaw(1f);
+        ClawLever = 1f;
         yield return new WaitForSeconds(2f);
         Phase = "done";
     }

@@ -24,9 +24,23 @@ public static class ClawRigScene
 
     public static void Build(Scene scene)
     {
+        var cam = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
+        var camera = cam.AddComponent<Camera>();
+        camera.FieldOfView = 55f;
+        camera.BackgroundColor = new Color(0.53f, 0.74f, 0.92f);
+        cam.Transform.Position = new Vector3(9f, 4.5f, 2f);
+        cam.Transform.LookAt(new Vector3(0f, 2.6f, 1.2f));
+        var sun = new SceneObject("Sun");
+        sun.AddComponent<Light>().Intensity = 0.85f;
+        sun.Transform.Rotation = MathX.Euler(-50f, 60f, 0f);
+
         var ground = new SceneObject("Ground");
         ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
-        ground.AddComponent<BoxCollider>().Size = new Vector3(20f, 1f, 20f);
+        Solid(ground, new Vector3(20f, 1f, 20f), new Color(0.42f, 0.6f, 0.36f));
+
+        var cab = new SceneObject("TruckBody");
+        cab.Transform.Position = new Vector3(0f, 1.4f, -1.4f);
+        Look(cab, new Vector3(2.2f, 2.6f, 2.6f), new Color(0.9f, 0.9f, 0.92f));
 
         // The truck only anchors the arm here; it has no shape of its own to get in the swing's way.
         var truck = new SceneObject("Truck");
@@ -39,7 +53,7 @@ public static class ClawRigScene
         arm.Transform.Position = new Vector3(0f, PivotHeight, 0f);
         var beam = new SceneObject("Beam", arm.Transform);
         beam.Transform.LocalPosition = new Vector3(0f, 0f, ArmLength * 0.5f);
-        beam.AddComponent<BoxCollider>().Size = new Vector3(0.2f, 0.2f, ArmLength);
+        Solid(beam, new Vector3(0.2f, 0.2f, ArmLength), new Color(0.95f, 0.7f, 0.1f));
         var armBody = arm.AddComponent<Rigidbody>();
         armBody.Mass = 5f;
         armBody.AngularDrag = 0.5f;
@@ -47,13 +61,17 @@ public static class ClawRigScene
         hinge.ConnectedBody = truckBody;
         hinge.Axis = Vector3.UnitX;
         hinge.UseSpring = true;
-        hinge.Spring = new JointSpring(3000f, 600f, 0f);
+        hinge.Spring = new JointSpring(8000f, 1000f, 0f);
 
         // Claw head at the arm's end; its child marks where the halves hang (the joints' anchor).
         var armClaw = new SceneObject("ArmClaw", arm.Transform);
         armClaw.Transform.LocalPosition = new Vector3(0f, 0f, ArmLength);
         var clawTransform = new SceneObject("ClawHead", armClaw.Transform);
-        clawTransform.Transform.LocalPosition = new Vector3(0f, -(PivotHeight - 1.2f), 0f);
+        // The halves hang at handle height, a little high so the arm's sag under load leaves them clear of the lid.
+        clawTransform.Transform.LocalPosition = new Vector3(0f, -(PivotHeight - 1.23f), 0f);
+        var post = new SceneObject("ClawPost", armClaw.Transform);
+        post.Transform.LocalPosition = new Vector3(0f, -(PivotHeight - 1.2f) * 0.5f + 0.1f, 0f);
+        Look(post, new Vector3(0.12f, PivotHeight - 1.2f - 0.2f, 0.12f), new Color(0.3f, 0.3f, 0.32f));
 
         var left = ClawHalf("ClawColLeft", clawTransform.Transform.Position + new Vector3(0.25f, 0f, 0f));
         var right = ClawHalf("ClawColRight", clawTransform.Transform.Position - new Vector3(0.25f, 0f, 0f));
@@ -71,9 +89,7 @@ public static class ClawRigScene
     {
         var half = new SceneObject(name);
         half.Transform.Position = position;
-        var col = half.AddComponent<BoxCollider>();
-        col.Size = new Vector3(0.06f, 0.25f, 0.3f);
-        col.Friction = 1f;
+        Solid(half, new Vector3(0.06f, 0.25f, 0.3f), new Color(0.25f, 0.25f, 0.28f)).Friction = 1f;
         var rb = half.AddComponent<Rigidbody>();
         rb.Mass = ClawHalfMass;
         // The drive snaps a light half shut fast; sweep it so it meets the thin handle instead of passing it.
@@ -89,14 +105,28 @@ public static class ClawRigScene
         bin.Transform.Position = foot;
         var body = new SceneObject("Body", bin.Transform);
         body.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);
-        body.AddComponent<BoxCollider>().Size = new Vector3(0.6f, 1f, 0.6f);
+        Solid(body, new Vector3(0.6f, 1f, 0.6f), new Color(0.15f, 0.5f, 0.25f));
         var handle = new SceneObject("Handle", bin.Transform);
         handle.Transform.LocalPosition = new Vector3(0f, 1.175f, 0f);
-        var hc = handle.AddComponent<BoxCollider>();
-        hc.Size = new Vector3(0.1f, 0.35f, 0.3f);
-        hc.Friction = 1f;
+        Solid(handle, new Vector3(0.1f, 0.35f, 0.3f), new Color(0.1f, 0.3f, 0.15f)).Friction = 1f;
         var rb = bin.AddComponent<Rigidbody>();
         rb.Mass = BinMass;
         return rb;
+    }
+
+    /// <summary>A box that collides and shows.</summary>
+    private static BoxCollider Solid(SceneObject so, Vector3 size, Color colour)
+    {
+        Look(so, size, colour);
+        var box = so.AddComponent<BoxCollider>();
+        box.Size = size;
+        return box;
+    }
+
+    private static void Look(SceneObject so, Vector3 size, Color colour)
+    {
+        var r = so.AddComponent<MeshRenderer>();
+        r.Mesh = MeshBuilder.Box(size);
+        r.SharedMaterial = new Material(so.Name, colour);
     }
 }

@@ -277,12 +277,13 @@ public static class UiGalleryScene
         }
     }
 
-    /// <summary>A floating money text in the street, facing the camera set here (the street's camera does it in the game).</summary>
+    /// <summary>A floating money text in the world, facing the main camera, which also clears the screen behind the canvas.</summary>
     private static void BuildWorldText()
     {
-        var view = Matrix4x4.CreateLookAt(new Vector3(0, 0, 10), Vector3.Zero, Vector3.UnitY);
-        var projection = Matrix4x4.CreatePerspectiveFieldOfView(60f * MathX.Deg2Rad, Screen.Aspect, 0.1f, 500f);
-        WorldCanvasView.SetCamera(view, projection);
+        var cam = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
+        cam.Transform.Position = new Vector3(0, 0, 10);
+        var camera = cam.AddComponent<Camera>();
+        camera.BackgroundColor = Background;
         // Beside the grid's title, a little way into the street.
         var canvas = Canvas.CreateWorld("FloatingCash", new Vector3(1.9f, 0.3f, 0f), new Vector2(300, 90));
         canvas.WorldUnitsPerUnit = 0.004f;

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Haulvane.Content.Trucks;
+using Haulvane.Content.UI;
 using Haulvane.Engine;
 
 namespace Haulvane.Content.Scenes;
@@ -39,9 +41,9 @@ public static class StreetScene
         var managers = new SceneObject("Managers");
         managers.AddComponent<LevelManager>();
         managers.AddComponent<FrenzyManager>();
-        managers.AddComponent<CurrencyManager>();
+        var cash = managers.AddComponent<CurrencyManager>();
         managers.AddComponent<SaveHandler>();
-        managers.AddComponent<UpgradeManager>();
+        var upgrades = managers.AddComponent<UpgradeManager>();
         managers.AddComponent<CustomisationManager>();
         managers.AddComponent<FTUEManager>();
         managers.AddComponent<SFXManager>();
@@ -54,9 +56,10 @@ public static class StreetScene
 
         var truck = new SceneObject("Truck");
         truck.Layer = Layers.NameToLayer(TutPoint.TruckLayerName);
-        truck.AddComponent<Truck>();
+        TruckUpgradeParts.Build(truck.AddComponent<Truck>(), upgrades);
 
         var ui = BuildPanels(out var pauseScreen, out var bonusCanvas);
+        EconomyHud.Build(ui.GetComponentInChildren<UI_HUD>()!, cash, upgrades, camera.Transform);
 
         var run = new SceneObject("GarbageControl");
         var control = run.AddComponent<ControlGarbage>();
@@ -79,6 +82,8 @@ public static class StreetScene
     private static SceneObject BuildPanels(out SceneObject pauseScreen, out SceneObject bonusCanvas)
     {
         var canvas = new SceneObject("Canvas");
+        canvas.AddComponent<RectTransform>();
+        canvas.AddComponent<Canvas>();
         var panels = canvas.AddComponent<PanelManager>();
         foreach (var (name, id) in new[] { ("HUD", PanelID.HUD), ("Map", PanelID.Map), ("UpgradeMenu", PanelID.UpgradeMenu) })
         {

@@ -46,7 +46,9 @@ public sealed class ConfigurableJoint : Joint
         set
         {
             _targetPosition = value;
-            if (_drive != null && _drive.IsValid) { _drive.TargetPosition = value.X; WakeBodies(); }
+            // Written straight into the solver data: the property would drop the drive's warm start,
+            // and a lever moves the target every step.
+            if (_drive != null && _drive.IsValid && _drive.Data.TargetPosition != value.X) { _drive.Data.TargetPosition = value.X; WakeBodies(); }
         }
     }
 

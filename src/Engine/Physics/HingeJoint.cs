@@ -32,9 +32,11 @@ public sealed class HingeJoint : Joint
             _spring = value;
             if (_servo != null && _servo.IsValid)
             {
-                _servo.TargetAngle = JAngle.FromDegree(Math.Clamp(MathX.WrapAngle(value.TargetPosition), -179.9f, 179.9f));
+                // Straight into the solver data, keeping the warm start: the arm command changes every step.
+                float target = Math.Clamp(MathX.WrapAngle(value.TargetPosition), -179.9f, 179.9f) * MathX.Deg2Rad;
+                if (_servo.Data.TargetAngle != target || gainsChanged) WakeBodies();
+                _servo.Data.TargetAngle = target;
                 if (gainsChanged) Retune();
-                WakeBodies();
             }
             else if (_useSpring) Remake();
         }

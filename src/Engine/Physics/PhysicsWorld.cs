@@ -70,6 +70,9 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilter
 
     public long StepCount { get; private set; }
 
+    /// <summary>Bytes the solver itself allocated over all steps (single-threaded steps only); for the benchmarks.</summary>
+    public long SolverAllocatedBytes { get; private set; }
+
     private PhysicsWorld()
     {
         World = new World();
@@ -485,7 +488,9 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilter
             if (_bodies.Count == 0 && _staticColliders.Count == 0) return;
             BeforeSolve(dt);
             _contacts.BeginStep();
+            long before = GC.GetAllocatedBytesForCurrentThread();
             World.Step(dt, Physics.Multithreaded);
+            SolverAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
             StepCount++;
             AfterSolve(dt);
             _triggerTracker.Update(World, _triggers);

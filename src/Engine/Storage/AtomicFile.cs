@@ -9,6 +9,9 @@ namespace Haulvane.Engine;
 /// </summary>
 public static class AtomicFile
 {
+    /// <summary>Tests only: runs after the temporary file is on disk and before it replaces the target (to simulate a kill there).</summary>
+    internal static Action<string>? BeforeReplace;
+
     public static void WriteAllText(string path, string text) => WriteAllBytes(path, new UTF8Encoding(false).GetBytes(text));
 
     /// <summary>Throws what the file system throws (IOException, UnauthorizedAccessException); the target is then unchanged.</summary>
@@ -22,6 +25,7 @@ public static class AtomicFile
                 fs.Write(bytes);
                 fs.Flush(flushToDisk: true);
             }
+            BeforeReplace?.Invoke(path);
             File.Move(tmp, path, overwrite: true);
         }
         catch

@@ -26,6 +26,9 @@ public static class GlyphAtlas
     private static int _penX, _penY, _rowHeight;
     private static bool _dirty;
 
+    /// <summary>Bumped when the texture grows or starts over: regions and texture coordinates handed out before are stale.</summary>
+    public static int Generation { get; private set; }
+
     /// <summary>Glyph bitmaps made since start (tests check the atlas is reused).</summary>
     public static int RasterisedCount { get; private set; }
 
@@ -120,6 +123,7 @@ public static class GlyphAtlas
             Buffer.BlockCopy(tex.Pixels, y * tex.Width * 4, pixels, y * size * 4, tex.Width * 4);
         // The old regions keep their pixel coordinates; only the texture grew.
         tex.Resize(size, size, pixels);
+        Generation++;
         Log.Info("[GlyphAtlas] Grew to " + size + " x " + size + ".");
     }
 
@@ -133,6 +137,7 @@ public static class GlyphAtlas
             _texture.MarkChanged();
         }
         _penX = _penY = _rowHeight = 0;
+        Generation++;
         Log.Info("[GlyphAtlas] Full: cleared.");
     }
 }

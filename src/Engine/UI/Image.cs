@@ -84,36 +84,44 @@ public sealed class Image : Graphic
             : (new Rect(r.X, r.Y, r.Width, h), uv0, new Vector2(uv1.X, uv0.Y + dv));
     }
 
-    /// <summary>A fan from the centre over the part of the rectangle's outline the fill has swept.</summary>
+    /// <summary>
+    /// A fan from the centre over the part of the outline the fill has swept. The angle is taken in
+    /// the image's own square space, so a quarter fill covers a quarter of any rectangle.
+    /// </summary>
     private void RadialFill(UiDrawList list, Rect r, Matrix3x2 m, Vector2 uv0, Vector2 uv1, Color color)
     {
         if (_fillAmount <= 0f) return;
         var c = r.Center;
         float sweep = _fillAmount * MathF.Tau;
         float dir = FillClockwise ? 1f : -1f;
-        // Walk the outline from the top centre in steps no longer than a corner-to-corner eighth.
-        const int steps = 64;
-        int n = Math.Max(1, (int)MathF.Ceiling(steps * _fillAmount));
         bool round = Shape == ImageShape.RoundedRectangle;
+        var centre = V(c, r, m, uv0, uv1, color);
         Vector2 prev = OutlinePoint(r, 0f, round);
-        for (int i = 1; i <= n; i++)
+        void To(float angle)
         {
-            float a = dir * sweep * i / n;
-            var p = OutlinePoint(r, a, round);
-            list.Triangle(V(c, r, m, uv0, uv1, color), V(prev, r, m, uv0, uv1, color), V(p, r, m, uv0, uv1, color));
+            var p = OutlinePoint(r, dir * angle, round);
+            if (FillClockwise) list.Triangle(centre, V(prev, r, m, uv0, uv1, color), V(p, r, m, uv0, uv1, color));
+            else list.Triangle(centre, V(p, r, m, uv0, uv1, color), V(prev, r, m, uv0, uv1, color));
             prev = p;
         }
+        if (round)
+        {
+            const int steps = 64;
+            int n = Math.Max(1, (int)MathF.Ceiling(steps * _fillAmount));
+            for (int i = 1; i <= n; i++) To(sweep * i / n);
+            return;
+        }
+        // A rectangle's outline bends only at its corners.
+        for (float corner = MathF.PI / 4f; corner < sweep; corner += MathF.PI / 2f) To(corner);
+        To(sweep);
     }
 
-    /// <summary>Where a ray from the centre at an angle (0 up, positive clockwise on screen) meets the rectangle, or the ellipse inside it.</summary>
+    /// <summary>Where a ray from the centre at an angle (0 up, positive clockwise on screen) meets the image's square space outline, or the ellipse inside it, mapped to the rectangle.</summary>
     private static Vector2 OutlinePoint(Rect r, float angle, bool ellipse)
     {
         var d = new Vector2(MathF.Sin(angle), -MathF.Cos(angle));
-        float hx = r.Width * 0.5f, hy = r.Height * 0.5f;
-        if (ellipse) return r.Center + new Vector2(d.X * hx, d.Y * hy);
-        float tx = MathF.Abs(d.X) < 1e-6f ? float.MaxValue : hx / MathF.Abs(d.X);
-        float ty = MathF.Abs(d.Y) < 1e-6f ? float.MaxValue : hy / MathF.Abs(d.Y);
-        return r.Center + d * MathF.Min(tx, ty);
+        if (!ellipse) d /= MathF.Max(MathF.Abs(d.X), MathF.Abs(d.Y));
+        return r.Center + new Vector2(d.X * r.Width * 0.5f, d.Y * r.Height * 0.5f);
     }
 
     private static UiVertex V(Vector2 p, Rect r, Matrix3x2 m, Vector2 uv0, Vector2 uv1, Color color)

@@ -85,8 +85,11 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
             float spring = axis == 0 ? _springVelocity.X : _springVelocity.Y;
             if (Movement == MovementType.Elastic && o != 0f)
             {
-                p = MathX.SmoothDamp(p, p - o, ref spring, Elasticity, dt);
-                if (MathF.Abs(o) < 0.5f) { p -= o; spring = 0; }
+                float target = p - o;
+                float next = MathX.SmoothDamp(p, target, ref spring, Elasticity, dt);
+                // Settle on the edge rather than creep past it.
+                if (MathF.Abs(target - next) < 0.5f || MathF.Sign(target - next) != MathF.Sign(o) * -1f) { next = target; spring = 0; }
+                p = next;
                 vel = 0f;
             }
             else if (Inertia && vel != 0f)

@@ -20,6 +20,7 @@ public sealed class TextLabel : Graphic
 
     private readonly ShapedText _shaped = new();
     private readonly TextLayout _layout = new();
+    private TextLayout? _measure;
     private bool _shapeDirty = true, _layoutDirty = true;
     private Vector2 _layoutBox;
     private float _resolvedSize;
@@ -89,7 +90,7 @@ public sealed class TextLabel : Graphic
     public float ResolvedFontSize { get { EnsureLayout(RectTransform.Rect.Size); return _resolvedSize; } }
 
     /// <summary>Width and height the text needs at its font size without wrapping.</summary>
-    public Vector2 PreferredSize => new TextLayout().Measure(Shaped, _fontSize, float.MaxValue, false, _lineSpacing);
+    public Vector2 PreferredSize => (_measure ??= new TextLayout()).Measure(Shaped, _fontSize, float.MaxValue, false, _lineSpacing);
 
     private TextLayout EnsureLayout(Vector2 box)
     {

@@ -69,6 +69,7 @@ public static class UiSystem
     private static void SortCanvases()
     {
         Sorted.Clear();
+        WorldCanvasView.FollowMainCamera();
         for (int i = 0; i < Canvases.Count; i++)
         {
             var c = Canvases[i];
@@ -189,6 +190,16 @@ public static class UiSystem
     /// <summary>Builds the draw list from the last layout and, in a window, draws it.</summary>
     public static void Draw()
     {
+        int generation = GlyphAtlas.Generation;
+        Build();
+        // The glyph atlas grew or started over while texts were added: what came before points at old regions.
+        if (generation != GlyphAtlas.Generation) Build();
+        GlyphAtlas.Flush();
+        if (GameLoop.Backend is { IsHeadless: false }) RaylibUiDrawer.Submit(DrawList);
+    }
+
+    private static void Build()
+    {
         DrawList.Clear();
         if (RecordRanges) Ranges.Clear();
         for (int i = 0; i < _renderCount; i++)
@@ -199,8 +210,6 @@ public static class UiSystem
             item.Graphic.Populate(DrawList, item.Rect, item.Alpha, item.Clip);
             if (RecordRanges) Ranges[item.Graphic] = (first, DrawList.VertexCount - first);
         }
-        GlyphAtlas.Flush();
-        if (GameLoop.Backend is { IsHeadless: false }) RaylibUiDrawer.Submit(DrawList);
     }
 
     /// <summary>The vertex range a graphic filled in the last draw (needs <see cref="RecordRanges"/>).</summary>

@@ -3,8 +3,8 @@ using System.Numerics;
 namespace Haulvane.Engine;
 
 /// <summary>
-/// The camera world canvases face: the renderer (or a test) sets the view and projection each
-/// frame. Without a camera, world canvases are not drawn.
+/// The camera world canvases face: the main camera (<see cref="Camera.Main"/>) each frame, unless
+/// a view and projection were set here by hand. Without either, world canvases are not drawn.
 /// </summary>
 public static class WorldCanvasView
 {
@@ -14,17 +14,39 @@ public static class WorldCanvasView
 
     static WorldCanvasView() => AppSession.RegisterReset(Clear);
 
+    /// <summary>True when the view was set by hand and the main camera is not followed.</summary>
+    public static bool IsFixed { get; private set; }
+
+    /// <summary>Fixes the view (tests, a scene without a camera) until <see cref="Clear"/>.</summary>
     public static void SetCamera(Matrix4x4 view, Matrix4x4 projection)
     {
         View = view;
         Projection = projection;
         HasCamera = true;
+        IsFixed = true;
     }
 
+    /// <summary>Goes back to following the main camera.</summary>
     public static void Clear()
     {
         HasCamera = false;
+        IsFixed = false;
         View = Projection = Matrix4x4.Identity;
+    }
+
+    /// <summary>Takes the main camera's matrices for this frame (the UI calls it before laying out world canvases).</summary>
+    internal static void FollowMainCamera()
+    {
+        if (IsFixed) return;
+        var camera = Camera.Main;
+        if (camera is null)
+        {
+            HasCamera = false;
+            return;
+        }
+        View = camera.WorldToCameraMatrix;
+        Projection = camera.ProjectionMatrix;
+        HasCamera = true;
     }
 
     /// <summary>The camera's right direction in the world (first column of the view matrix).</summary>

@@ -1,11 +1,10 @@
 using System.Globalization;
-using EasyResources;
 using Haulvane.Engine;
 
 /// <summary>The label that shows the cash balance, as a plain number.</summary>
 public sealed class CurrencyUI : Component
 {
-    public UIBar.ITextView? currencyText;
+    public TextLabel? currencyText;
     /// <summary>What the label shows now.</summary>
     public string shown = "";
 

@@ -41,6 +41,11 @@ public sealed class SaveHandler : Component
     public static SaveHandler? instance;
     /// <summary>True between a clearing of progress and the reload, so pause or quit does not write the old state back.</summary>
     public bool clearingJson;
+    /// <summary>
+    /// Set once <see cref="Init"/> has read the file. Until then the managers hold fresh values, and
+    /// writing them (a quit during a failed start-up) would replace the player's progress.
+    /// </summary>
+    public bool loaded;
 
     static SaveHandler() => AppSession.RegisterReset(() => instance = null);
 
@@ -63,6 +68,7 @@ public sealed class SaveHandler : Component
         Log.Info(LogPrefix + " Save Handler.Start");
         SaveSystem.Init();
         Load();
+        loaded = true;
     }
 
     /// <summary>Null when the text is not JSON of the saved shape.</summary>
@@ -259,6 +265,11 @@ public sealed class SaveHandler : Component
 
     public void SaveToJson()
     {
+        if (!loaded)
+        {
+            Log.Warning(LogPrefix + " The save was not read yet; nothing written, so the stored progress stays.");
+            return;
+        }
         SaveSystem.Save(JsonSerializer.Serialize(Gather(), JsonOptions));
         Log.Info(LogPrefix + " Saved To JSON");
     }

@@ -17,20 +17,14 @@ public class UIBar : Component
         Percentage = 2,
     }
 
-    /// <summary>What shows a fill amount (an image filled 0..1).</summary>
-    public interface IFillView { float FillAmount { set; } }
-
-    /// <summary>What shows the number.</summary>
-    public interface ITextView { string Text { set; } }
-
     public bool useFill = true;
-    public IFillView? fill;
+    public Image? fill;
     public float fillSpeed = 0.25f;
     public bool useDecay;
-    public IFillView? decay;
+    public Image? decay;
     public float decaySpeed = 0.5f;
     public float decayDelay = 0.3f;
-    public ITextView? amountText;
+    public TextLabel? amountText;
     public TextDisplayModes textDisplayMode = TextDisplayModes.Amount;
     public bool paused;
     public float targetPerect;
@@ -39,8 +33,6 @@ public class UIBar : Component
     public bool sliding, delaying, decaying;
     /// <summary>When set, the bar keeps itself on screen over this point.</summary>
     public Transform? followPoint;
-    /// <summary>Places the bar at the screen point of a world position; set by whoever owns the camera.</summary>
-    public Func<System.Numerics.Vector3, System.Numerics.Vector2>? worldToScreen;
 
     private float _fillAmount;
     private float _decayAmount;
@@ -147,10 +139,15 @@ public class UIBar : Component
                 decaying = false;
             }
         }
-        if (followPoint != null && worldToScreen != null)
-        {
-            var p = worldToScreen(followPoint.Position);
-            Transform.Position = new System.Numerics.Vector3(p.X, p.Y, Transform.Position.Z);
-        }
+        if (followPoint != null) Follow(followPoint.Position);
+    }
+
+    /// <summary>Moves the bar's pivot onto the main camera's screen point of a world position.</summary>
+    private void Follow(System.Numerics.Vector3 world)
+    {
+        var rt = GetComponent<RectTransform>();
+        if (rt == null || rt.PixelsPerUnit <= 0f || !WorldCanvasView.Project(world, out var screen, out _)) return;
+        var pivot = System.Numerics.Vector2.Transform(System.Numerics.Vector2.Zero, rt.LocalToScreen);
+        rt.AnchoredPosition += (screen - pivot) / rt.PixelsPerUnit;
     }
 }

@@ -9,9 +9,17 @@ public sealed class Bin : Component
     /// <summary>False while the claw is too weak for this bin: the bin is held frozen in place.</summary>
     public bool liftable = true;
 
-    public void MakeLiftable() => liftable = true;
+    public void MakeLiftable() => SetLiftable(true);
 
-    public void MakeUnLiftable() => liftable = false;
+    public void MakeUnLiftable() => SetLiftable(false);
+
+    /// <summary>A bin too heavy for the claw is made kinematic, so the claw cannot move it.</summary>
+    private void SetLiftable(bool value)
+    {
+        liftable = value;
+        var body = GetComponent<Rigidbody>();
+        if (body != null) body.IsKinematic = !value;
+    }
 
     protected override void OnDestroy()
     {

@@ -15,9 +15,6 @@ public sealed class FrenzyManager : Component
     public const string FillState = "Fill";
     public const float PulseOn = 0.8f;
 
-    /// <summary>What plays the frenzy bar's states ("Entry", "Hide", "Fill").</summary>
-    public interface IBarAnimation { void Play(string state); }
-
     public bool frenzyMode;
     public bool fauxFrenzyMode;
     /// <summary>Kept for the authored tables; the run controller doubles the cash itself.</summary>
@@ -27,8 +24,9 @@ public sealed class FrenzyManager : Component
     public Resource frenzyBonus = new(0f, 25f);
     public float frenzyTimer;
     public UIBar? frenzyBar;
-    public IBarAnimation? frenzyBarAnim;
-    public UIBar.ITextView? rewardText;
+    /// <summary>Plays the frenzy bar's states "Entry", "Hide" and "Fill".</summary>
+    public Animator? frenzyBarAnim;
+    public TextLabel? rewardText;
     public int rewardsEarnt;
     public float currentReward;
     public bool finishSequence;
@@ -44,7 +42,7 @@ public sealed class FrenzyManager : Component
         {
             var bar = hud.frenzyBar.GetComponent<UIBar>();
             if (bar != null) frenzyBonus.AddBar(bar);
-            frenzyBarAnim = hud.frenzyBar.GetComponent<IBarAnimation>() ?? frenzyBarAnim;
+            frenzyBarAnim = hud.frenzyBar.GetComponent<Animator>() ?? frenzyBarAnim;
         }
         if (M.conG != null && M.conG.IsBonusLevel() && M.conG.bonusLevel == BonusLevel.Balls)
         {

@@ -13,16 +13,10 @@ public sealed class UIPopup : Component
     public static readonly Color FrenzyYellow = new(1f, 0.92156863f, 0.015686275f, 1f);
     private static readonly string[] Praise = { "NICE!", "GREAT!", "AMAZING!" };
 
-    /// <summary>What draws the text in the world.</summary>
-    public interface ITextDisplay
-    {
-        string Text { set; }
-        Color Color { set; }
-    }
-
     /// <summary>A praise popup: it picks its own word.</summary>
     public bool good;
-    public ITextDisplay? textDisplay;
+    /// <summary>The world-space text (the child "Text" when not set).</summary>
+    public TextLabel? textDisplay;
 
     private string _text = "";
     private Color _color = Color.White;
@@ -49,7 +43,7 @@ public sealed class UIPopup : Component
 
     protected override void Awake()
     {
-        textDisplay ??= SceneObject.Transform.Find(TextChildName)?.SceneObject.GetComponent<ITextDisplay>() ?? GetComponent<ITextDisplay>();
+        textDisplay ??= SceneObject.Transform.FindDeep(TextChildName)?.SceneObject.GetComponent<TextLabel>() ?? GetComponentInChildren<TextLabel>(true);
     }
 
     protected override void Start()

@@ -13,13 +13,8 @@ public class ResourceTests : EngineTest
         bar.fillSpeed = 0.5f;
         bar.decayDelay = 0.25f;
         bar.decaySpeed = 0.5f;
-        bar.decay = new FillProbe();
+        bar.decay = new SceneObject("Decay", bar.Transform).AddComponent<Image>();
         return bar;
-    }
-
-    private sealed class FillProbe : UIBar.IFillView
-    {
-        public float FillAmount { get; set; }
     }
 
     [Fact]

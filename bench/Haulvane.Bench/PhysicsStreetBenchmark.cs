@@ -1,0 +1,105 @@
+using System.Numerics;
+using Haulvane.Engine;
+using static Haulvane.Bench.PhysicsBenchmarkHelpers;
+
+namespace Haulvane.Bench;
+
+/// <summary>
+/// A street's load: 40 bins on a long ground, each a hollow compound body with 10 pieces of trash,
+/// a lid on a hinge and an inside trigger; half of them are shoved about every step.
+/// </summary>
+internal sealed class PhysicsStreetBenchmark : IBenchmark
+{
+    public string Name => "physics-street";
+
+    private sealed class PieceCounter : Component
+    {
+        public int Inside;
+        protected internal override void OnTriggerEnter(Collider other) => Inside++;
+        protected internal override void OnTriggerExit(Collider other) => Inside--;
+    }
+
+    public void Run()
+    {
+        FreshSession();
+        var ground = new SceneObject("Ground");
+        ground.Transform.Position = new Vector3(-80f, -0.5f, 0f);
+        ground.AddComponent<BoxCollider>().Size = new Vector3(200f, 1f, 20f);
+        var bins = new List<Rigidbody>();
+        for (int i = 0; i < 40; i++) bins.Add(Bin(new Vector3(-i * 4f, 0f, 3f)));
+
+        Measure(100);
+        var shoved = bins.Take(20).ToList();
+        void Shove(int step)
+        {
+            for (int b = 0; b < shoved.Count; b++)
+            {
+                float a = (step + b * 7) * 0.05f;
+                shoved[b].AddForce(new Vector3(MathF.Cos(a), 0.3f, MathF.Sin(a)) * 60f);
+                shoved[b].AddTorque(new Vector3(0f, 5f * MathF.Sin(a * 1.3f), 0f));
+            }
+        }
+        Measure(100, Shove);
+        long solverBefore = PhysicsWorld.Current.SolverAllocatedBytes;
+        var (ms, bytes) = Measure(500, Shove);
+        long solverBytes = PhysicsWorld.Current.SolverAllocatedBytes - solverBefore;
+        int awake = bins.Count(b => !b.IsSleeping());
+        var world = PhysicsWorld.Current;
+        Console.WriteLine($"bodies {world.BodyCount}, bins awake {awake}/40, trigger pairs {world.TriggerPairCount}");
+        int restingAwake = bins.Skip(20).Count(b => !b.IsSleeping());
+        Console.WriteLine($"resting bins awake {restingAwake}/20; bytes per step inside the solver {solverBytes / ms.Length}, around it {(bytes - solverBytes) / ms.Length}; substeps {Physics.SubstepCount}, iterations {Physics.SolverIterations}+{Physics.RelaxationIterations}");
+        Console.WriteLine($"500 steps: median {F(Median(ms))} ms, mean {F(ms.Average())} ms, max {F(ms.Max())} ms");
+        Console.WriteLine($"step_ms_median={F(Median(ms))} alloc_bytes_per_step={bytes / ms.Length}");
+    }
+
+    private static Rigidbody Bin(Vector3 foot)
+    {
+        var bin = new SceneObject("Bin");
+        bin.Transform.Position = foot;
+        Part(bin, "Floor", new Vector3(0f, 0.05f, 0f), new Vector3(0.6f, 0.1f, 0.6f));
+        Part(bin, "WallL", new Vector3(-0.275f, 0.5f, 0f), new Vector3(0.05f, 0.9f, 0.6f));
+        Part(bin, "WallR", new Vector3(0.275f, 0.5f, 0f), new Vector3(0.05f, 0.9f, 0.6f));
+        Part(bin, "WallF", new Vector3(0f, 0.5f, -0.275f), new Vector3(0.5f, 0.9f, 0.05f));
+        Part(bin, "WallB", new Vector3(0f, 0.5f, 0.275f), new Vector3(0.5f, 0.9f, 0.05f));
+        var checker = new SceneObject("EmptyChecker", bin.Transform);
+        checker.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);
+        var trigger = checker.AddComponent<BoxCollider>();
+        trigger.Size = new Vector3(0.5f, 0.8f, 0.5f);
+        trigger.IsTrigger = true;
+        checker.AddComponent<PieceCounter>();
+        var body = bin.AddComponent<Rigidbody>();
+        body.Mass = 2f;
+
+        var contents = new SceneObject("Contents", bin.Transform);
+        for (int i = 0; i < 10; i++)
+        {
+            var piece = new SceneObject("Trash" + i, contents.Transform);
+            piece.Transform.LocalPosition = new Vector3(-0.12f + (i % 3) * 0.12f, 0.2f + (i / 3) * 0.15f, -0.1f + (i % 2) * 0.2f);
+            piece.AddComponent<BoxCollider>().Size = new Vector3(0.1f, 0.1f, 0.1f);
+            piece.AddComponent<Rigidbody>().Mass = 0.1f;
+        }
+
+        var lid = new SceneObject("Lid", bin.Transform);
+        lid.Transform.LocalPosition = new Vector3(0f, 0.98f, 0f);
+        lid.AddComponent<BoxCollider>().Size = new Vector3(0.62f, 0.04f, 0.62f);
+        var lidBody = lid.AddComponent<Rigidbody>();
+        lidBody.Mass = 0.3f;
+        lidBody.AngularDrag = 0.5f;
+        // Hinged at the back edge; the lid opens by turning its free end up (positive about x) and
+        // its lower limit keeps it shut, since joined bodies do not collide.
+        var hinge = lid.AddComponent<HingeJoint>();
+        hinge.ConnectedBody = body;
+        hinge.Anchor = new Vector3(0f, 0f, 0.31f);
+        hinge.Axis = Vector3.UnitX;
+        hinge.Limits = new JointLimits(0f, 180f);
+        hinge.UseLimits = true;
+        return body;
+    }
+
+    private static void Part(SceneObject bin, string name, Vector3 at, Vector3 size)
+    {
+        var so = new SceneObject(name, bin.Transform);
+        so.Transform.LocalPosition = at;
+        so.AddComponent<BoxCollider>().Size = size;
+    }
+}
