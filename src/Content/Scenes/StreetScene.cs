@@ -1,4 +1,5 @@
 using System.Numerics;
+using Haulvane.Content.Cosmetics;
 using Haulvane.Content.Trucks;
 using Haulvane.Content.UI;
 using Haulvane.Engine;
@@ -13,12 +14,15 @@ namespace Haulvane.Content.Scenes;
 public static class StreetScene
 {
     public const string Name = "Street";
+    /// <summary>Each truck's own Tron skin, in stage order.</summary>
+    public const string NeonSkinsFolder = "Skins/Neon";
 
     public static void Register() => SceneManager.Register(Name, Build);
 
     public static void Build(Scene scene)
     {
         EnsureLayers();
+        CosmeticAssets.Register();
 
         var camera = new SceneObject(ControlGarbage.MainCameraName);
         camera.Transform.SetPositionAndRotation(new Vector3(4f, 9f, 14f), MathX.Euler(-30f, 15f, 0f));
@@ -45,6 +49,8 @@ public static class StreetScene
         managers.AddComponent<SaveHandler>();
         var upgrades = managers.AddComponent<UpgradeManager>();
         managers.AddComponent<CustomisationManager>();
+        managers.AddComponent<NeonManager>().neonSkins = DataAssets.LoadAll<TruckSkin>(NeonSkinsFolder);
+        managers.AddComponent<AdAdvanceControl>();
         managers.AddComponent<FTUEManager>();
         managers.AddComponent<SFXManager>();
         managers.AddComponent<AudioCollection>().soundAudioClipArray = new[]
@@ -57,9 +63,12 @@ public static class StreetScene
         var truck = new SceneObject("Truck");
         truck.Layer = Layers.NameToLayer(TutPoint.TruckLayerName);
         TruckUpgradeParts.Build(truck.AddComponent<Truck>(), upgrades);
+        TruckUpgradeTabs.AddTo(truck.Transform);
 
         var ui = BuildPanels(out var pauseScreen, out var bonusCanvas);
         EconomyHud.Build(ui.GetComponentInChildren<UI_HUD>()!, cash, upgrades, camera.Transform);
+        UpgradeMenuLayout.Build(ui.Transform.Find("UpgradeMenu")!.SceneObject);
+        ui.Transform.Find("HUD/UpgradeButton")?.SceneObject.GetComponent<Button>()?.Click.AddListener(() => M.conG?.PressedUpgradeButton());
 
         var run = new SceneObject("GarbageControl");
         var control = run.AddComponent<ControlGarbage>();
