@@ -42,7 +42,8 @@ public static class TruckMenuLayout
         row.truckImage.PreserveAspect = true;
         Text(t, "Name", TruckNames[index], 390f, 30f, 550f, 70f, 50f, Ink, bold: true);
         row.MultiplierText = Text(t, "Multiplier", "", 390f, 110f, 250f, 80f, 64f, Gold, bold: true);
-        Text(t, "IncomeLabel", "INCOME", 650f, 125f, 280f, 50f, 34f, Muted);
+        // A child of the factor, so a truck without one hides both.
+        Text(row.MultiplierText.Transform, "IncomeLabel", "INCOME", 260f, 15f, 280f, 50f, 34f, Muted);
         Text(t, "RoutesLabel", "ROUTES", 390f, 200f, 200f, 50f, 34f, Muted);
         row.Stagestext = Text(t, "Routes", "", 590f, 196f, 200f, 56f, 44f, CashGreen, bold: true);
 

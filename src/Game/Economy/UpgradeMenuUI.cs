@@ -82,7 +82,7 @@ public sealed class UpgradeMenuUI : Component
                 if (skinsScaler != null)
                 {
                     skinsScaler.SceneObject.SetActive(true);
-                    skinsScaler.Init(looks.truckSkins.Count / GridColumns, GridColumns);
+                    skinsScaler.Init(RowsFor(looks.truckSkins.Count), GridColumns);
                 }
                 foreach (var skin in looks.truckSkins)
                 {
@@ -99,7 +99,7 @@ public sealed class UpgradeMenuUI : Component
                 if (hatsScaler != null)
                 {
                     hatsScaler.SceneObject.SetActive(true);
-                    hatsScaler.Init(looks.truckHats.Count / GridColumns, GridColumns);
+                    hatsScaler.Init(RowsFor(looks.truckHats.Count), GridColumns);
                 }
                 var order = new List<TruckHatIDs>();
                 foreach (var id in looks.unlockedHats)
@@ -126,6 +126,9 @@ public sealed class UpgradeMenuUI : Component
                 break;
         }
     }
+
+    /// <summary>Whole rows, a part-filled last row included: eleven hats need four rows, or the last two cannot be scrolled to.</summary>
+    public static int RowsFor(int cells) => (cells + GridColumns - 1) / GridColumns;
 
     private T? Spawn<T>(SceneObject? template, Transform? parent) where T : Component
     {
