@@ -18,7 +18,7 @@ public static class CosmeticAssets
     public static readonly (string Picture, string Paint)[] TruckPictures = { ("Truck_Green", "Green"), ("Truck_Compactor", "Blue"), ("Truck_Mega", "Gold") };
 
     private static readonly IconView SideView = new() { ViewDirection = System.Numerics.Vector3.Normalize(new System.Numerics.Vector3(0.55f, -0.45f, -1f)) };
-    private static readonly IconView HatView = new() { ViewDirection = System.Numerics.Vector3.Normalize(new System.Numerics.Vector3(0.45f, -0.55f, 1f)), Padding = 0.12f };
+    private static readonly IconView HatView = new() { ViewDirection = System.Numerics.Vector3.Normalize(new System.Numerics.Vector3(1f, -0.55f, 0.45f)), Padding = 0.12f };
 
     public static void Register()
     {

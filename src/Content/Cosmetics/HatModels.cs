@@ -5,8 +5,8 @@ namespace Haulvane.Content.Cosmetics;
 
 /// <summary>
 /// The eleven hat templates: low-poly shapes merged into one vertex-coloured mesh each, standing
-/// on y = 0 and facing -Z (the truck's forward), about 0.9 units across so they sit on every
-/// truck's roof point.
+/// on y = 0, about 0.9 units across so they sit on every truck's roof point. Shapes are made
+/// facing -Z and turned to face -X, the way the truck drives.
 /// </summary>
 public static class HatModels
 {
@@ -29,6 +29,7 @@ public static class HatModels
     {
         var template = SceneObject.CreateTemplate("Hat_" + id);
         var model = new SceneObject("Model", template.Transform);
+        model.Transform.LocalRotation = MathX.Euler(0f, 90f, 0f);
         var renderer = model.AddComponent<MeshRenderer>();
         renderer.Mesh = Mesh(id);
         renderer.SharedMaterial = HatMaterial;

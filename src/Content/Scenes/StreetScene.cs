@@ -17,6 +17,10 @@ public static class StreetScene
     /// <summary>Each truck's own Tron skin, in stage order.</summary>
     public const string NeonSkinsFolder = "Skins/Neon";
 
+    public const float MainFieldOfView = 60f;
+    public static readonly Vector3 CameraPosition = new(4.5f, 8.5f, -15.5f);
+    public static readonly Vector3 CameraLookAt = new(-1.5f, 0.5f, -1f);
+
     public static void Register() => SceneManager.Register(Name, Build);
 
     public static void Build(Scene scene)
@@ -24,12 +28,17 @@ public static class StreetScene
         EnsureLayers();
         CosmeticAssets.Register();
 
-        var camera = new SceneObject(ControlGarbage.MainCameraName);
-        camera.Transform.SetPositionAndRotation(new Vector3(4f, 9f, 14f), MathX.Euler(-30f, 15f, 0f));
+        // The camera watches from the road side (-z), so the truck drives to the right of the
+        // screen with the kerb, the bins and the houses beyond it.
+        var camera = new SceneObject(ControlGarbage.MainCameraName) { Tag = Camera.MainCameraTag };
+        var mainCamera = camera.AddComponent<Camera>();
+        mainCamera.FieldOfView = MainFieldOfView;
+        mainCamera.BackgroundColor = new Color(0.56f, 0.76f, 0.93f);
+        PlaceLooking(camera, CameraPosition, CameraLookAt);
         camera.AddComponent<CameraFollow>();
 
-        new SceneObject("StartCamPos").Transform.SetPositionAndRotation(new Vector3(-6f, 5f, 12f), MathX.Euler(-15f, -20f, 0f));
-        new SceneObject("FinishCamPos").Transform.SetPositionAndRotation(new Vector3(-30f, 12f, 18f), MathX.Euler(-30f, 0f, 0f));
+        PlaceLooking(new SceneObject("StartCamPos"), new Vector3(-9f, 3.5f, -11f), new Vector3(0f, 1.5f, -2.6f));
+        PlaceLooking(new SceneObject("FinishCamPos"), new Vector3(-30f, 12f, -22f), new Vector3(-40f, 0f, -2.6f));
 
         new SceneObject(ControlGarbage.AdControllerName).AddComponent<AdController>();
         new SceneObject(ControlGarbage.AnalyticManagerName).AddComponent<AnalyticManager>();
@@ -60,15 +69,13 @@ public static class StreetScene
             new SoundAudioClip { sound = AudioManager.Sound.Idle, audioClip = "TruckIdle" },
         };
 
-        var truck = new SceneObject("Truck");
-        truck.Layer = Layers.NameToLayer(TutPoint.TruckLayerName);
-        TruckUpgradeParts.Build(truck.AddComponent<Truck>(), upgrades);
-        TruckUpgradeTabs.AddTo(truck.Transform);
+        Street.PlainStreet.Build();
+        var truck = TruckBuilder.Create(new Vector3(0f, 0f, Street.PlainStreet.TruckLaneZ));
+        TruckUpgradeParts.Build(truck, upgrades);
+        TruckUpgradeTabs.AddToModels(truck);
 
-        var ui = BuildPanels(out var pauseScreen, out var bonusCanvas);
-        EconomyHud.Build(ui.GetComponentInChildren<UI_HUD>()!, cash, upgrades, camera.Transform);
-        UpgradeMenuLayout.Build(ui.Transform.Find("UpgradeMenu")!.SceneObject);
-        ui.Transform.Find("HUD/UpgradeButton")?.SceneObject.GetComponent<Button>()?.Click.AddListener(() => M.conG?.PressedUpgradeButton());
+        BuildPanels(upgrades, out var pauseScreen, out var bonusCanvas);
+        EconomyHud.Build(cash, camera.Transform);
 
         var run = new SceneObject("GarbageControl");
         var control = run.AddComponent<ControlGarbage>();
@@ -79,34 +86,50 @@ public static class StreetScene
         run.AddComponent<VibrationManager>();
         run.AddComponent<CutsceneControl>();
         var levers = run.AddComponent<LeverControl>();
-        levers.levers = BuildLevers(run.Transform);
+        levers.levers = Levers.LeverPanel.Build(camera.Transform, MainFieldOfView, out levers.leverMeshes, out var leverLight);
+        levers.leverlLight = leverLight;
     }
 
     private static void EnsureLayers()
     {
         if (Layers.NameToLayer(TutPoint.TruckLayerName) < 0) Layers.SetName(8, TutPoint.TruckLayerName);
-        if (Layers.NameToLayer("Lever") < 0) Layers.SetName(9, "Lever");
+        if (Layers.NameToLayer(LeverControl.LeverLayerName) < 0) Layers.SetName(9, LeverControl.LeverLayerName);
+        // The handles are only hit by the lever ray; nothing in the world meets them.
+        int lever = Layers.NameToLayer(LeverControl.LeverLayerName);
+        for (int i = 0; i < Layers.Count; i++) Physics.IgnoreLayerCollision(lever, i);
     }
 
-    private static SceneObject BuildPanels(out SceneObject pauseScreen, out SceneObject bonusCanvas)
+    /// <summary>The screen canvas: HUD, map, upgrade menu, popups, the pause panel, the special-bin dialog; the cover above.</summary>
+    private static void BuildPanels(UpgradeManager upgrades, out SceneObject pauseScreen, out SceneObject bonusCanvas)
     {
-        var canvas = new SceneObject("Canvas");
-        canvas.AddComponent<RectTransform>();
-        canvas.AddComponent<Canvas>();
-        var panels = canvas.AddComponent<PanelManager>();
-        foreach (var (name, id) in new[] { ("HUD", PanelID.HUD), ("Map", PanelID.Map), ("UpgradeMenu", PanelID.UpgradeMenu) })
-        {
-            var panelObject = new SceneObject(name, canvas.Transform);
-            panelObject.AddComponent<Panel>().panelID = id;
-            if (id == PanelID.HUD) panelObject.AddComponent<UI_HUD>();
-            else panelObject.SetActive(false);
-        }
-        pauseScreen = new SceneObject("PauseScreen", canvas.Transform);
-        bonusCanvas = new SceneObject("BonusCanvas", canvas.Transform);
+        var canvas = Canvas.CreateScreen("Canvas");
+        var root = canvas.Transform;
+        var hud = HudBuilder.Build(root, upgrades);
+        var map = MapPanelBuilder.Build(root);
+        var (upgradeMenu, upgradeBody) = PanelAnimations.CreatePanel(root, "UpgradeMenu", PanelID.UpgradeMenu, 200f);
+        var menu = UpgradeMenuLayout.Build(upgradeBody.SceneObject);
+        upgradeMenu.onTransitionOn.AddListener(menu.Init);
+        map.SceneObject.SetActive(false);
+        upgradeMenu.SceneObject.SetActive(false);
+
+        var popups = new SceneObject("Popups", root);
+        new SceneObject("RateMe", popups.Transform).AddComponent<RateMe>();
+        bonusCanvas = new SceneObject("BonusCanvas", root);
         bonusCanvas.AddComponent<AdQuestion>();
         bonusCanvas.SetActive(false);
-        panels.rateMe = new SceneObject("RateMe", canvas.Transform).AddComponent<RateMe>();
-        return canvas;
+        pauseScreen = PausePanelBuilder.Build(root).SceneObject;
+
+        var panels = canvas.SceneObject.AddComponent<PanelManager>();
+        panels.initialPanels = new List<PanelID> { PanelID.HUD };
+        panels.FallbackReturnToPanel = PanelID.HUD;
+        panels.popupController = popups;
+
+        var registry = canvas.SceneObject.AddComponent<UIManager>();
+        registry.pnl_Hud = hud;
+        registry.pnl_map = map;
+        registry.canvasManager = new SceneObject("CanvasManager", root).AddComponent<CanvasManager>();
+
+        ScreenCoverBuilder.Build();
     }
 
     private static SceneObject BuildMessagePopup()
@@ -116,19 +139,9 @@ public static class StreetScene
         return popup;
     }
 
-    private static Lever[] BuildLevers(Transform parent)
+    private static void PlaceLooking(SceneObject so, Vector3 position, Vector3 target)
     {
-        var panel = new SceneObject("LeverPanel", parent);
-        var inputCamera = new SceneObject(ControlGarbage.InputCameraName, panel.Transform);
-        inputCamera.Transform.LocalPosition = new Vector3(0f, 5f, 0f);
-        var result = new Lever[3];
-        string[] names = { "ArmLever", "DriveLever", "ClawLever" };
-        for (int i = 0; i < 3; i++)
-        {
-            var handle = new SceneObject(names[i], panel.Transform) { Layer = Layers.NameToLayer("Lever") };
-            handle.Transform.LocalPosition = new Vector3(-0.5f + 0.5f * i, 0f, 0f);
-            result[i] = handle.AddComponent<Lever>();
-        }
-        return result;
+        so.Transform.Position = position;
+        so.Transform.LookAt(target);
     }
 }

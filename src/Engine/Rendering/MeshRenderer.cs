@@ -5,7 +5,7 @@ namespace Haulvane.Engine;
 /// shared by many renderers; reading <see cref="Material"/> gives this renderer its own copy first,
 /// so a change there (a frenzy pulse on one truck) touches no other object.
 /// </summary>
-public sealed class MeshRenderer : Component
+public sealed class MeshRenderer : Component, IMaterialFloatTarget
 {
     private static readonly List<MeshRenderer> Live = new();
     private int _liveIndex = -1;
@@ -37,6 +37,9 @@ public sealed class MeshRenderer : Component
         }
         set { _shared = value; _ownsInstance = true; }
     }
+
+    /// <summary>Animations drive named floats ("_Pulse", "_Transition") on this renderer's own material.</summary>
+    public void SetMaterialFloat(string name, float value) => Material.SetFloat(name, value);
 
     /// <summary>The mesh's box in world space, or an empty box at the object when there is no mesh.</summary>
     public Bounds WorldBounds => Mesh == null ? new Bounds(Transform.Position, default) : Mesh.Bounds.Transformed(Transform.LocalToWorldMatrix);

@@ -39,9 +39,6 @@ public sealed class UpgradeMenuUI : Component
         if (instance == this) instance = null;
     }
 
-    /// <summary>The panel's opening: showing the panel's object is its transition-on.</summary>
-    protected override void OnEnable() => Init();
-
     public void Init()
     {
         Close();

@@ -4,6 +4,10 @@ using Haulvane.Engine;
 public sealed class RateMe : Component
 {
     public int timesShown;
+    public bool initialised;
+
+    /// <summary>Called by the panel manager that found it; the prompt's own set-up comes with the rating work.</summary>
+    public void InitRateMe() => initialised = true;
 
     public void ShowRateMe() => timesShown++;
 }

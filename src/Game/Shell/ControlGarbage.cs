@@ -78,7 +78,7 @@ public sealed class ControlGarbage : Component
         if (M.inputCam != null)
         {
             M.inputCam.Transform.SetParent(null, true);
-            M.inputCam.SetActive(false);
+            M.inputCam.Enabled = false;
         }
         if (pauseScreen != null) pauseScreen.SetActive(false);
         SetBonusLevel();
@@ -105,8 +105,8 @@ public sealed class ControlGarbage : Component
 
     private void FillRegistry()
     {
-        M.cam = FindNamed(MainCameraName);
-        M.inputCam = SceneObject.Find(InputCameraName);
+        M.cam = Require(FindNamed(MainCameraName).GetComponent<Camera>(), MainCameraName);
+        M.inputCam = SceneObject.Find(InputCameraName)?.GetComponent<Camera>();
         M.lever = Require(GetComponent<LeverControl>(), nameof(LeverControl));
         M.vib = Require(GetComponent<VibrationManager>(), nameof(VibrationManager));
         M.ad = Require(FindNamed(AdControllerName).GetComponent<AdController>(), nameof(AdController));

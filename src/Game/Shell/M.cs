@@ -9,8 +9,8 @@ public static class M
     public static ControlGarbage? conG;
     public static LevelGenerator? levelGen;
     public static bool canInteract;
-    public static SceneObject? cam;
-    public static SceneObject? inputCam;
+    public static Camera? cam;
+    public static Camera? inputCam;
     public static LeverControl? lever;
     public static VibrationManager? vib;
     public static AdController? ad;

@@ -4,6 +4,8 @@ using Haulvane.Engine;
 public sealed class AutoPilot : Component
 {
     public bool active;
+    /// <summary>True while the auto-pilot drives the truck; the drive lever is ignored then.</summary>
+    public bool DriveActive;
     /// <summary>True while the collector is working (not paused by the player or a cutscene).</summary>
     public bool CollectActive;
 

@@ -21,6 +21,9 @@ public sealed class Bin : Component
         if (body != null) body.IsKinematic = !value;
     }
 
+    /// <summary>The lid set-up has finished since the bin last became active; until then the truck never puts it to sleep.</summary>
+    public bool IsLidSetup;
+
     protected override void OnDestroy()
     {
         if (M.conG != null) M.conG.bins.Remove(this);

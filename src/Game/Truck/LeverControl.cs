@@ -1,13 +1,83 @@
+using System.Numerics;
 using Haulvane.Engine;
 
-/// <summary>The lever set: index 0 the arm, 1 the drive, 2 the claw. Touch and pointer handling come with the lever work.</summary>
+/// <summary>
+/// The lever set: index 0 the arm, 1 the drive, 2 the claw. Every frame it turns fingers (several
+/// at once) or, when no finger touches, the mouse pointer into lever targets. On a desktop the
+/// keys W/S (drive), A/D (arm) and Q/E (claw) act as extra fingers, so they go down exactly the
+/// finger's path: a press on the handle's place on screen, then a drag to the end of its travel.
+/// </summary>
 public sealed class LeverControl : Component
 {
+    public const string LeverLayerName = "Lever";
+    /// <summary>How far the hit test reaches from the main camera.</summary>
+    public const float HitDistance = 100f;
+
+    /// <summary>One finger that went down and has not lifted: its latest touch, the lever it holds and where it went down.</summary>
+    public sealed class TouchInput
+    {
+        public Touch _touch;
+        public Lever? _lever;
+        public Vector3 _startPos;
+    }
+
+    /// <summary>A key pair acting as a finger on one lever: the second key pushes towards positive.</summary>
+    private sealed class KeyFinger
+    {
+        public readonly int lever;
+        public readonly Key negative, positive;
+        public readonly int fingerId;
+        public Vector2 downAt;
+        public int direction;
+
+        public KeyFinger(int lever, Key negative, Key positive)
+        {
+            this.lever = lever;
+            this.negative = negative;
+            this.positive = positive;
+            fingerId = KeyFingerIdBase - lever;
+        }
+    }
+
+    /// <summary>Finger ids of the key fingers; real fingers count up from 0.</summary>
+    public const int KeyFingerIdBase = -1000;
+
+    public Lever? currentLever;
     public Lever[] levers = Array.Empty<Lever>();
+    public int leverLayer;
+    public SceneObject[] leverMeshes = Array.Empty<SceneObject>();
+    public SceneObject? leverlLight;
+    public List<TouchInput> Touch_Levers = new();
+    public Vector3 startPos;
 
-    public void Setup() { }
+    private readonly KeyFinger[] _keys =
+    {
+        new(0, Key.A, Key.D),
+        new(1, Key.S, Key.W),
+        new(2, Key.Q, Key.E),
+    };
+    private readonly Touch[] _keyTouches = new Touch[3];
 
-    public void ChangeLever() { }
+    public void Setup()
+    {
+        leverLayer = Layers.GetMask(LeverLayerName);
+        if (leverlLight != null) leverlLight.SetActive(M.conG != null && M.conG.bonusLevel == BonusLevel.BasketBall);
+    }
+
+    /// <summary>Shows the panel of the fitted arm; the claw lever exists only with the claw.</summary>
+    public void ChangeLever()
+    {
+        var a = Truck.instance != null ? Truck.instance.armType : ArmType.Claw;
+        if (levers.Length > 2 && levers[2] != null) levers[2].SceneObject.SetActive(a != ArmType.Magnet);
+        if (M.conG != null && M.conG.bonusLevel == BonusLevel.BasketBall)
+        {
+            if (levers.Length > 1 && levers[1] != null) levers[1].SceneObject.SetActive(false);
+            if (levers.Length > 2 && levers[2] != null)
+                foreach (var child in levers[2].Transform.Children) child.SceneObject.SetActive(false);
+        }
+        for (int i = 0; i < leverMeshes.Length; i++)
+            if (leverMeshes[i] != null) leverMeshes[i].SetActive(i == (a == ArmType.Magnet ? 1 : 0));
+    }
 
     public void ResetLevers()
     {
@@ -16,6 +86,168 @@ public sealed class LeverControl : Component
 
     protected override void Update()
     {
-        if (!M.canInteract) ResetLevers();
+        if (!M.canInteract)
+        {
+            ResetLevers();
+            foreach (var k in _keys) k.direction = 0;
+            return;
+        }
+        if (M.conG != null && M.conG.menuOpen) return;
+
+        int keyTouches = GatherKeyTouches();
+        if (Input.TouchCount > 0 || keyTouches > 0)
+        {
+            var touches = Input.AllTouches;
+            for (int i = 0; i < touches.Count; i++) HandleTouch(touches[i]);
+            for (int i = 0; i < keyTouches; i++) HandleTouch(_keyTouches[i]);
+            return;
+        }
+
+        var pointer = Input.MousePosition;
+        if (Input.GetMouseButtonDown(0)) Pressed(pointer);
+        else if (Input.GetMouseButton(0)) Hold(pointer);
+        else if (Input.GetMouseButtonUp(0)) Released(pointer);
+        else ResetLevers();
+    }
+
+    private void HandleTouch(Touch touch)
+    {
+        var rec = GetTouch(touch);
+        switch (touch.Phase)
+        {
+            case TouchPhase.Began: Pressed(rec); break;
+            case TouchPhase.Moved:
+            case TouchPhase.Stationary: Hold(rec); break;
+            case TouchPhase.Ended: Released(rec); break;
+        }
+    }
+
+    /// <summary>Turns held keys into finger touches for this frame; returns how many.</summary>
+    private int GatherKeyTouches()
+    {
+        int n = 0;
+        foreach (var k in _keys)
+        {
+            int want = Input.GetKey(k.positive) ? 1 : Input.GetKey(k.negative) ? -1 : 0;
+            var lever = k.lever < levers.Length ? levers[k.lever] : null;
+            if (lever == null || !lever.SceneObject.ActiveInHierarchy || M.cam == null) want = 0;
+            TouchPhase phase;
+            if (k.direction == 0)
+            {
+                if (want == 0) continue;
+                // A new key press puts the finger down on the handle where it is now.
+                k.direction = want;
+                k.downAt = ScreenPointOf(lever!);
+                phase = TouchPhase.Began;
+            }
+            else if (want != k.direction)
+            {
+                k.direction = 0;
+                phase = TouchPhase.Ended;
+            }
+            else phase = TouchPhase.Moved;
+            var at = phase == TouchPhase.Began ? k.downAt : k.downAt + KeyDrag(lever!, k.direction);
+            _keyTouches[n++] = new Touch { FingerId = k.fingerId, Position = at, Phase = phase };
+        }
+        return n;
+    }
+
+    private static Vector2 ScreenPointOf(Lever lever)
+    {
+        var p = M.cam!.WorldToScreenPoint(lever.Transform.Position);
+        return new Vector2(p.X, p.Y);
+    }
+
+    /// <summary>A drag a little past the handle's full travel, in screen pixels (y down), as the input camera measures it.</summary>
+    private static Vector2 KeyDrag(Lever lever, int direction)
+    {
+        float pixelsPerUnit = M.inputCam != null && M.inputCam.Orthographic
+            ? Screen.Height / (2f * M.inputCam.OrthographicSize)
+            : Screen.Height;
+        float pixels = 2.2f * lever.limit * pixelsPerUnit * direction;
+        return lever.horizontal ? new Vector2(pixels, 0f) : new Vector2(0f, -pixels);
+    }
+
+    /// <summary>The stored record of that finger, or a new one holding the touch (not stored yet).</summary>
+    public TouchInput GetTouch(Touch touch)
+    {
+        foreach (var rec in Touch_Levers)
+            if (rec._touch.FingerId == touch.FingerId)
+            {
+                rec._touch = touch;
+                return rec;
+            }
+        return new TouchInput { _touch = touch };
+    }
+
+    // ---- finger forms ----
+
+    public void Pressed(TouchInput rec)
+    {
+        var lever = HitLever(rec._touch.Position);
+        if (lever != null)
+        {
+            rec._lever = lever;
+            lever.SetStartPos();
+            lever.pressed = true;
+        }
+        rec._startPos = InputWorldPoint(rec._touch.Position);
+        Touch_Levers.Add(rec);
+    }
+
+    public void Hold(TouchInput rec)
+    {
+        var w = InputWorldPoint(rec._touch.Position);
+        if (rec._lever != null) rec._lever.MoveLever(rec._startPos - w);
+    }
+
+    public void Released(TouchInput rec)
+    {
+        if (rec._lever != null) rec._lever.pressed = false;
+        Touch_Levers.Remove(rec);
+    }
+
+    // ---- pointer forms ----
+
+    public void Pressed(Vector2 position)
+    {
+        var lever = HitLever(position);
+        if (lever != null) PressedLever(lever.SceneObject);
+        startPos = InputWorldPoint(position);
+    }
+
+    public void Hold(Vector2 position)
+    {
+        var w = InputWorldPoint(position);
+        if (currentLever != null) currentLever.MoveLever(startPos - w);
+    }
+
+    public void Released(Vector2 position)
+    {
+        if (currentLever != null) currentLever.pressed = false;
+        currentLever = null;
+    }
+
+    public void PressedLever(SceneObject handle)
+    {
+        currentLever = handle.GetComponent<Lever>();
+        if (currentLever == null) return;
+        currentLever.SetStartPos();
+        currentLever.pressed = true;
+    }
+
+    private Lever? HitLever(Vector2 screen)
+    {
+        var cam = M.cam;
+        if (cam == null) return null;
+        var ray = cam.ScreenPointToRay(screen);
+        if (!Physics.Raycast(ray.Origin, ray.Direction, out var hit, HitDistance, leverLayer, QueryTriggerInteraction.Collide)) return null;
+        return hit.Collider?.SceneObject.GetComponent<Lever>();
+    }
+
+    private static Vector3 InputWorldPoint(Vector2 screen)
+    {
+        var cam = M.inputCam;
+        return cam != null ? cam.ScreenToWorldPoint(new Vector3(screen.X, screen.Y, 0f)) : new Vector3(screen.X, 0f, -screen.Y);
     }
 }

@@ -1,12 +1,69 @@
+using System.Globalization;
 using Haulvane.Engine;
 
-/// <summary>The bonus-run cash counter. Keeps the running value; its label and animations come with the progress displays.</summary>
+/// <summary>
+/// The running cash counter of the ball bonus levels (object "BonusMoney"): "$" and the cash won
+/// there so far. In any other run it removes itself.
+/// </summary>
 public sealed class BonusMoneyDisplay : Component
 {
+    public const string ContentName = "Content";
+    public const string TextDisplayName = "TextDisplay";
+    public const string BonusTextName = "BonusText";
+
+    public Animator? anim;
     public float runningValue;
+    public TextLabel? costDisplay;
     public bool finished;
 
-    public void AddValue(float valueToAdd) => runningValue += valueToAdd;
+    private SceneObject? _bonusText;
 
-    public void FinishAnimation() => finished = true;
+    protected override void Start()
+    {
+        var content = Transform.Find(ContentName);
+        if (costDisplay == null) costDisplay = content?.Find(TextDisplayName)?.SceneObject.GetComponent<TextLabel>();
+        if (costDisplay != null) costDisplay.Text = "";
+        _bonusText = (content?.Find(BonusTextName) ?? Transform.Find(BonusTextName))?.SceneObject;
+        _bonusText?.SetActive(false);
+        Invoke(CheckBonusLevel, 0.1f);
+    }
+
+    private void CheckBonusLevel()
+    {
+        var kind = M.conG != null ? M.conG.bonusLevel : BonusLevel.None;
+        if (kind != BonusLevel.Balls && kind != BonusLevel.BasketBall)
+        {
+            Destroy(SceneObject);
+            return;
+        }
+        _bonusText?.SetActive(true);
+        anim = GetComponent<Animator>();
+        WriteText();
+    }
+
+    public string Shown => "$" + runningValue.ToString(CultureInfo.InvariantCulture);
+
+    private void WriteText()
+    {
+        if (costDisplay != null) costDisplay.Text = Shown;
+    }
+
+    public void AddValue(float valueToAdd)
+    {
+        runningValue += valueToAdd;
+        Play("BMUp");
+        WriteText();
+    }
+
+    public void FinishAnimation()
+    {
+        finished = true;
+        WriteText();
+        Play("BMFinish");
+    }
+
+    private void Play(string state)
+    {
+        if (anim != null && anim.Controller?.GetState(state) != null) anim.Play(state, 0, 0f);
+    }
 }

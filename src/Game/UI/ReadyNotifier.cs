@@ -5,8 +5,12 @@ public sealed class ReadyNotifier : Component
 {
     public SceneObject? notification;
 
-    public void SetNotification(bool ready)
+    public bool IsShowing => notification != null && notification.ActiveSelf;
+
+    /// <summary>Changes the badge only when the value differs from what is shown.</summary>
+    public void SetNotification(bool value)
     {
-        if (notification != null) notification.SetActive(ready);
+        if (notification == null || value == IsShowing) return;
+        notification.SetActive(value);
     }
 }

@@ -152,6 +152,8 @@ public class CrossingTests : StreetTest
         Assert.True(control.tutorialComplete);
         Assert.False(control.hasPurchased);
         Assert.True(M.canInteract);
+        // The panel leaves with its "Off" animation, then switches itself off.
+        GameLoop.StepSeconds(0.3f);
         Assert.Null(SceneObject.Find("UpgradeMenu"));
         Assert.DoesNotContain(log, l => l.Line.StartsWith("[SaveHandler]"));
 

@@ -18,7 +18,7 @@ public class StartupTests : StreetTest
         Assert.Equal("Main Camera", M.cam!.Name);
         Assert.Equal("Input Camera", M.inputCam!.Name);
         Assert.Null(M.inputCam.Transform.Parent);
-        Assert.False(M.inputCam.ActiveSelf);
+        Assert.False(M.inputCam.Enabled);
         Assert.NotNull(M.lever);
         Assert.NotNull(M.vib);
         Assert.NotNull(M.ad);

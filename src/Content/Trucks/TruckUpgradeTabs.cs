@@ -17,6 +17,15 @@ public static class TruckUpgradeTabs
         ("Hats", UpgradeTabIDs.hats, System.Array.Empty<UpgradeTypes>(), "Icon_Hat_Cap"),
     };
 
+    /// <summary>Every model under the truck's "MeshHolder" gets the markers; set-up keeps only the chosen model's.</summary>
+    public static void AddToModels(Truck truck)
+    {
+        var holder = truck.Transform.Find(Truck.MeshHolderName);
+        if (holder == null) return;
+        foreach (var model in holder.Children)
+            if (model.SceneObject.Name.Contains(Truck.TruckModelMarker, StringComparison.Ordinal)) AddTo(model);
+    }
+
     /// <summary>Adds the markers under a truck model, in tab order.</summary>
     public static void AddTo(Transform model)
     {

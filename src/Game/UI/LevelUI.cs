@@ -1,0 +1,20 @@
+using Haulvane.Engine;
+
+/// <summary>One route card of the map: name, description, picture and the buy/enter button.</summary>
+public sealed class LevelUI : Component
+{
+    public TextLabel? nameText;
+    public TextLabel? descriptionText;
+    public LevelInfo? levelInfo;
+    public LevelProgressButton? button;
+    public Image? icon;
+
+    public void Init(LevelInfo info)
+    {
+        levelInfo = info;
+        if (nameText != null) nameText.Text = info.levelName;
+        if (descriptionText != null) descriptionText.Text = info.levelDescription;
+        button?.Setup(info);
+        if (icon != null) icon.Sprite = IconLibrary.Get(info.icon);
+    }
+}

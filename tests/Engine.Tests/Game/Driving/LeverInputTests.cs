@@ -1,0 +1,191 @@
+using System.Numerics;
+using Haulvane.Engine;
+using Xunit;
+
+namespace Haulvane.Engine.Tests.Game.Driving;
+
+public class LeverInputTests : DrivingTest
+{
+    [Fact]
+    public void The_arm_lever_swings_the_hinge_target_between_0_and_minus_110_and_the_arm_follows_in_about_a_second()
+    {
+        StartStreet();
+        Seconds(1f);
+        // A resting arm lever reads 0: half way up.
+        Assert.Equal(-55f, TheTruck.ArmHinge!.Spring.TargetPosition, 1);
+        Assert.InRange(TheTruck.ArmHinge.Angle, -58f, -52f);
+
+        var at = PutFinger(0, ArmLever, new Vector2(-FullDrag, 0f));
+        Seconds(1.5f);
+        Assert.Equal(-1f, ArmLever.value);
+        Assert.Equal(0f, TheTruck.ArmHinge.Spring.TargetPosition, 3);
+        Assert.Equal(TheTruck.ArmHinge.Spring.TargetPosition, TheTruck._armSpring.TargetPosition);
+        Assert.InRange(TheTruck.ArmHinge.Angle, -4f, 4f);
+        Assert.Contains(FTUESections.Lower, FTUEManager.instance!.completedSections);
+
+        // Kerb to over the back: the finger sweeps right, the arm is up within about a second.
+        Input.Simulate.TouchMove(0, at + new Vector2(FullDrag, 0f));
+        float swing = SecondsUntil(() => TheTruck.ArmHinge.Angle < -105f, 3f);
+        Assert.InRange(swing, 0.5f, 1.3f);
+        Seconds(1f);
+        Assert.Equal(1f, ArmLever.value);
+        Assert.Equal(-110f, TheTruck.ArmHinge.Spring.TargetPosition, 3);
+        Assert.InRange(TheTruck.ArmHinge.Angle, -113f, -107f);
+
+        // Let go: the arm lever has no spring back, the arm stays up.
+        Input.Simulate.TouchUp(0);
+        Seconds(1f);
+        Assert.False(ArmLever.pressed);
+        Assert.Equal(1f, ArmLever.value);
+        Assert.InRange(TheTruck.ArmHinge.Angle, -113f, -107f);
+    }
+
+    [Theory]
+    [InlineData(-1f, -0.02f)]
+    [InlineData(1f, 0.48f)]
+    public void The_claw_lever_sets_both_claw_targets_and_the_halves_follow(float direction, float target)
+    {
+        StartStreet();
+        Seconds(0.5f);
+        Assert.Equal(0.23f, TheTruck._clawTarget.X, 3);
+        PutFinger(0, ClawLever, new Vector2(direction * FullDrag, 0f));
+        Seconds(1f);
+        var claw = TheTruck.arm!;
+        Assert.Equal(target, claw.ClawJointLeft!.TargetPosition.X, 4);
+        Assert.Equal(target, claw.ClawJointRight!.TargetPosition.X, 4);
+        Assert.Equal(0f, claw.ClawJointLeft.TargetPosition.Y);
+        // The halves move symmetrically about the claw head (closed they press on each other).
+        float left = claw.ClawJointLeft.Position, right = claw.ClawJointRight.Position;
+        Assert.Equal(left, right, 2);
+        if (direction > 0) Assert.InRange(left, 0.45f, 0.5f);
+        else Assert.InRange(left, -0.05f, 0.05f);
+        Assert.Contains(FTUESections.Claw, FTUEManager.instance!.completedSections);
+    }
+
+    [Fact]
+    public void Two_fingers_on_two_levers_move_both_at_once()
+    {
+        StartStreet();
+        PutFinger(0, DriveLever, new Vector2(0f, -FullDrag));
+        PutFinger(1, ArmLever, new Vector2(FullDrag, 0f));
+        Seconds(2f);
+        Assert.True(DriveLever.pressed && ArmLever.pressed);
+        Assert.False(ClawLever.pressed);
+        Assert.Equal(1f, DriveLever.value);
+        Assert.Equal(1f, ArmLever.value);
+        Assert.Equal(2, M.lever!.Touch_Levers.Count);
+        Assert.True(TruckBody.Velocity.X < -2f);
+        Assert.InRange(TheTruck.ArmHinge!.Angle, -113f, -100f);
+
+        // Lifting one finger leaves the other lever held.
+        Input.Simulate.TouchUp(1);
+        Seconds(0.2f);
+        Assert.False(ArmLever.pressed);
+        Assert.True(DriveLever.pressed);
+        Assert.Single(M.lever.Touch_Levers);
+    }
+
+    [Fact]
+    public void A_finger_that_lands_off_every_lever_moves_nothing()
+    {
+        StartStreet();
+        Input.Simulate.TouchDown(0, new Vector2(360f, 300f));
+        GameLoop.Step();
+        Input.Simulate.TouchMove(0, new Vector2(360f, 100f));
+        Seconds(1f);
+        Assert.All(M.lever!.levers, l => Assert.False(l.pressed));
+        Assert.Equal(0f, DriveLever.value);
+        var rec = Assert.Single(M.lever.Touch_Levers);
+        Assert.Null(rec._lever);
+    }
+
+    [Fact]
+    public void When_the_player_may_not_act_every_lever_is_released()
+    {
+        StartStreet();
+        PutFinger(0, DriveLever, new Vector2(0f, -FullDrag));
+        PutFinger(1, ClawLever, new Vector2(FullDrag, 0f));
+        Seconds(0.5f);
+        Assert.True(DriveLever.pressed && ClawLever.pressed);
+
+        M.canInteract = false;
+        GameLoop.Step();
+        Assert.All(M.lever!.levers, l => Assert.False(l.pressed));
+        Seconds(2f);
+        Assert.False(TheTruck._driveTruck);
+        Assert.InRange(TruckBody.Velocity.X, -0.5f, 0.5f);
+        // The drive lever springs back once nobody holds it.
+        Assert.Equal(0f, DriveLever.value, 3);
+    }
+
+    [Fact]
+    public void The_mouse_works_a_lever_when_no_finger_touches_and_waits_while_one_does()
+    {
+        StartStreet();
+        var at = ScreenOf(ClawLever);
+        Input.Simulate.PointerDown(at);
+        GameLoop.Step();
+        Assert.True(ClawLever.pressed);
+        Assert.Same(ClawLever, M.lever!.currentLever);
+        Input.Simulate.PointerMove(at + new Vector2(-FullDrag, 0f));
+        Seconds(1f);
+        Assert.Equal(-1f, ClawLever.value);
+
+        // A finger down: the pointer is not read, so its drag back does nothing.
+        Input.Simulate.TouchDown(0, new Vector2(50f, 50f));
+        Input.Simulate.PointerMove(at + new Vector2(FullDrag, 0f));
+        Seconds(1f);
+        Assert.Equal(-1f, ClawLever.value);
+        Input.Simulate.TouchUp(0);
+        GameLoop.Step(2);
+        Seconds(1f);
+        Assert.Equal(1f, ClawLever.value);
+
+        Input.Simulate.PointerUp();
+        GameLoop.Step(2);
+        Assert.False(ClawLever.pressed);
+        Assert.Null(M.lever.currentLever);
+    }
+
+    [Fact]
+    public void Keys_work_the_levers_as_extra_fingers_W_S_drive_A_D_arm_Q_E_claw()
+    {
+        StartStreet();
+        Input.Simulate.KeyDown(Key.W);
+        Input.Simulate.KeyDown(Key.D);
+        Input.Simulate.KeyDown(Key.Q);
+        Seconds(2f);
+        Assert.True(DriveLever.pressed && ArmLever.pressed && ClawLever.pressed);
+        Assert.Equal(1f, DriveLever.value);
+        Assert.Equal(1f, ArmLever.value);
+        Assert.Equal(-1f, ClawLever.value);
+        Assert.True(TruckBody.Velocity.X < -2f);
+        Assert.Equal(3, M.lever!.Touch_Levers.Count);
+
+        Input.Simulate.KeyUp(Key.W);
+        Input.Simulate.KeyUp(Key.D);
+        Input.Simulate.KeyUp(Key.Q);
+        Input.Simulate.KeyDown(Key.A);
+        Seconds(1f);
+        Assert.False(DriveLever.pressed);
+        Assert.Equal(0f, DriveLever.value, 3);
+        Assert.Equal(-1f, ArmLever.value);
+        Assert.Equal(-1f, ClawLever.value);
+        Input.Simulate.KeyUp(Key.A);
+        GameLoop.Step(2);
+        Assert.Empty(M.lever.Touch_Levers);
+    }
+
+    [Fact]
+    public void In_the_basketball_run_horizontal_levers_read_minus_three_quarters_and_the_drive_lever_is_gone()
+    {
+        Assert.True(DebugControl.SetOverride("bonusLevel=BasketBall"));
+        StartStreet();
+        M.lever!.ChangeLever();
+        Seconds(0.5f);
+        Assert.Equal(-0.75f, ArmLever.value);
+        Assert.Equal(-0.75f, ClawLever.value);
+        Assert.False(DriveLever.SceneObject.ActiveSelf);
+        Assert.Equal(1000f, TruckBody.Mass);
+    }
+}
