@@ -20,6 +20,8 @@ public static class Input
     private static readonly HashSet<Key> KeysUp = new();
     private static readonly HashSet<Key> PulsedKeys = new();
     private static readonly Dictionary<int, Vector2> RawTouches = new();
+    // Scripted fingers (tests, autotests) outlive a window backend's per-frame copy of the real ones.
+    private static readonly Dictionary<int, Vector2> ScriptedTouches = new();
     private static readonly HashSet<int> CancelledTouches = new();
     private static readonly Dictionary<int, Vector2> LastTouches = new();
     private static readonly List<Touch> Touches = new();
@@ -69,6 +71,7 @@ public static class Input
     {
         RawTouches.Clear();
         foreach (var (id, pos) in touches) RawTouches[id] = pos;
+        foreach (var (id, pos) in ScriptedTouches) RawTouches[id] = pos;
     }
 
     public static void SetRawTouch(int fingerId, Vector2 position) => RawTouches[fingerId] = position;
@@ -96,10 +99,10 @@ public static class Input
         public static void PointerMove(Vector2 position) => SetRawPointer(position);
         public static void PointerDown(Vector2 position, int button = 0) { SetRawPointer(position); SetRawMouseButton(button, true); }
         public static void PointerUp(int button = 0) => SetRawMouseButton(button, false);
-        public static void TouchDown(int fingerId, Vector2 position) => SetRawTouch(fingerId, position);
-        public static void TouchMove(int fingerId, Vector2 position) => SetRawTouch(fingerId, position);
-        public static void TouchUp(int fingerId) => ClearRawTouch(fingerId);
-        public static void TouchCancel(int fingerId) => CancelRawTouch(fingerId);
+        public static void TouchDown(int fingerId, Vector2 position) { ScriptedTouches[fingerId] = position; SetRawTouch(fingerId, position); }
+        public static void TouchMove(int fingerId, Vector2 position) { ScriptedTouches[fingerId] = position; SetRawTouch(fingerId, position); }
+        public static void TouchUp(int fingerId) { ScriptedTouches.Remove(fingerId); ClearRawTouch(fingerId); }
+        public static void TouchCancel(int fingerId) { ScriptedTouches.Remove(fingerId); CancelRawTouch(fingerId); }
         public static void KeyDown(Key key) => SetRawKey(key, true);
         public static void KeyUp(Key key) => SetRawKey(key, false);
 
@@ -158,7 +161,7 @@ public static class Input
     {
         Array.Clear(RawMouse); Array.Clear(Mouse); Array.Clear(MouseDown); Array.Clear(MouseUp);
         RawKeys.Clear(); Keys.Clear(); KeysDown.Clear(); KeysUp.Clear(); PulsedKeys.Clear();
-        RawTouches.Clear(); CancelledTouches.Clear(); LastTouches.Clear(); Touches.Clear();
+        RawTouches.Clear(); ScriptedTouches.Clear(); CancelledTouches.Clear(); LastTouches.Clear(); Touches.Clear();
         _rawMouse = _lastMouse = Vector2.Zero;
         MousePosition = MouseDelta = Vector2.Zero;
         _rawScroll = 0; MouseScroll = 0;

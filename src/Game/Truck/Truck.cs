@@ -105,6 +105,8 @@ public sealed class Truck : Component
         SparklesOff();
         var conG = M.conG;
         if (conG != null && _truckRB != null && conG.bonusLevel == BonusLevel.BasketBall) _truckRB.Mass = 1000f;
+        if (conG != null && conG.bonusLevel == BonusLevel.Balls && frenzyMusic != null && SFXManager.instance != null)
+            frenzyMusic.Clip = SFXManager.instance.frenzyAltMusic;
     }
 
     // ---- physics step ----
