@@ -10,10 +10,13 @@ public sealed class StickerManager : Component
     public List<SceneObject> crosses = new();
     /// <summary>The claw level the crosses show now.</summary>
     public float shownLevel;
+    /// <summary>Set once the truck has chosen the model this holder belongs to.</summary>
+    public bool isSetup;
 
     /// <summary>Children named with "Sticker" are the stickers, those with "Cross" the crosses, in child order.</summary>
     public void Setup()
     {
+        isSetup = true;
         stickers.Clear();
         crosses.Clear();
         var t = Transform;

@@ -7,9 +7,9 @@ public class AssetLibraryTests : EngineTest
 {
     private sealed class Looks
     {
-        public Material? paint;
-        public SceneObject? model;
-        public Sprite? picture;
+        public Material? paint { get; set; }
+        public SceneObject? model { get; set; }
+        public Sprite? picture { get; set; }
     }
 
     [Fact]
