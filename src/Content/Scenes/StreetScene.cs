@@ -1,4 +1,5 @@
 using System.Numerics;
+using Haulvane.Content.Cosmetics;
 using Haulvane.Content.Trucks;
 using Haulvane.Content.UI;
 using Haulvane.Engine;
@@ -13,6 +14,8 @@ namespace Haulvane.Content.Scenes;
 public static class StreetScene
 {
     public const string Name = "Street";
+    /// <summary>Each truck's own Tron skin, in stage order.</summary>
+    public const string NeonSkinsFolder = "Skins/Neon";
 
     public const float MainFieldOfView = 60f;
     public static readonly Vector3 CameraPosition = new(4.5f, 8.5f, -15.5f);
@@ -23,6 +26,7 @@ public static class StreetScene
     public static void Build(Scene scene)
     {
         EnsureLayers();
+        CosmeticAssets.Register();
 
         // The camera watches from the road side (-z), so the truck drives to the right of the
         // screen with the kerb, the bins and the houses beyond it.
@@ -56,12 +60,15 @@ public static class StreetScene
         managers.AddComponent<SaveHandler>();
         var upgrades = managers.AddComponent<UpgradeManager>();
         managers.AddComponent<CustomisationManager>();
+        managers.AddComponent<NeonManager>().neonSkins = DataAssets.LoadAll<TruckSkin>(NeonSkinsFolder);
+        managers.AddComponent<AdAdvanceControl>();
         managers.AddComponent<FTUEManager>();
         Sounds(managers);
 
         Street.PlainStreet.Build();
         var truck = TruckBuilder.Create(new Vector3(0f, 0f, Street.PlainStreet.TruckLaneZ));
         TruckUpgradeParts.Build(truck, upgrades);
+        TruckUpgradeTabs.AddToModels(truck);
 
         BuildPanels(upgrades, out var pauseScreen, out var bonusCanvas);
         EconomyHud.Build(cash, camera.Transform);
@@ -95,7 +102,9 @@ public static class StreetScene
         var root = canvas.Transform;
         var hud = HudBuilder.Build(root, upgrades);
         var map = MapPanelBuilder.Build(root);
-        var (upgradeMenu, _) = PanelAnimations.CreatePanel(root, "UpgradeMenu", PanelID.UpgradeMenu, 200f);
+        var (upgradeMenu, upgradeBody) = PanelAnimations.CreatePanel(root, "UpgradeMenu", PanelID.UpgradeMenu, 200f);
+        var menu = UpgradeMenuLayout.Build(upgradeBody.SceneObject);
+        upgradeMenu.onTransitionOn.AddListener(menu.Init);
         map.SceneObject.SetActive(false);
         upgradeMenu.SceneObject.SetActive(false);
 

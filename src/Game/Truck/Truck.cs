@@ -57,6 +57,8 @@ public sealed class Truck : Component
     public float pulse;
     public StickerManager? stickerManager;
     public SceneObject? currentTruckMesh;
+    /// <summary>The back body and the cab of the chosen model: a skin replaces their materials.</summary>
+    public MeshRenderer? backRenderer, cabRenderer;
     public TruckHatIDs currentHat = TruckHatIDs.None;
     public SceneObject? equippedHatObject;
     public SceneObject? hatSpawn;
@@ -341,6 +343,8 @@ public sealed class Truck : Component
             {
                 currentTruckMesh = model.SceneObject;
                 currentTruckMesh.SetActive(true);
+                backRenderer = model.Find(TruckBackName)?.SceneObject.GetComponent<MeshRenderer>();
+                cabRenderer = model.Find(TruckCabName)?.SceneObject.GetComponent<MeshRenderer>();
                 stickerManager = model.Find(StickersName)?.SceneObject.GetComponent<StickerManager>();
                 stickerManager?.Setup();
             }
