@@ -116,6 +116,8 @@ public sealed class CustomisationManager : Component
         {
             if (truck.backRenderer != null && skin.mainMat != null) truck.backRenderer.SharedMaterial = skin.mainMat;
             if (truck.cabRenderer != null && skin.cabMat != null) truck.cabRenderer.SharedMaterial = skin.cabMat;
+            // A skin put on during a frenzy pulses like the rest of the truck.
+            truck.SetPulse(truck.pulse);
         }
         selectedSkin = skin ?? GetSkin(TruckSkinIDs.Green);
         var stage = CurrentStage;
