@@ -19,12 +19,25 @@ internal sealed class PhysicsStreetBenchmark : IBenchmark
         protected internal override void OnTriggerExit(Collider other) => Inside--;
     }
 
+    private static void Wall(string name, Vector3 position, Vector3 size)
+    {
+        var wall = new SceneObject(name);
+        wall.Transform.Position = position;
+        wall.AddComponent<BoxCollider>().Size = size;
+    }
+
     public void Run()
     {
         FreshSession();
         var ground = new SceneObject("Ground");
         ground.Transform.Position = new Vector3(-80f, -0.5f, 0f);
         ground.AddComponent<BoxCollider>().Size = new Vector3(200f, 1f, 20f);
+        // Kerbs and house fronts keep the shoved bins on the street, as on the real one, so the
+        // measured window is the steady state of a street being played rather than bins falling away.
+        Wall("KerbNear", new Vector3(-80f, 1f, -10.5f), new Vector3(200f, 3f, 1f));
+        Wall("KerbFar", new Vector3(-80f, 1f, 10.5f), new Vector3(200f, 3f, 1f));
+        Wall("EndA", new Vector3(20.5f, 1f, 0f), new Vector3(1f, 3f, 22f));
+        Wall("EndB", new Vector3(-180.5f, 1f, 0f), new Vector3(1f, 3f, 22f));
         var bins = new List<Rigidbody>();
         for (int i = 0; i < 40; i++) bins.Add(Bin(new Vector3(-i * 4f, 0f, 3f)));
 
@@ -39,7 +52,8 @@ internal sealed class PhysicsStreetBenchmark : IBenchmark
                 shoved[b].AddTorque(new Vector3(0f, 5f * MathF.Sin(a * 1.3f), 0f));
             }
         }
-        Measure(100, Shove);
+        // Long enough for the solver's own collections to reach their working sizes.
+        Measure(1500, Shove);
         long solverBefore = PhysicsWorld.Current.SolverAllocatedBytes;
         var (ms, bytes) = Measure(500, Shove);
         long solverBytes = PhysicsWorld.Current.SolverAllocatedBytes - solverBefore;

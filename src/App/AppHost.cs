@@ -58,6 +58,11 @@ public static class AppHost
 
             backend = CreateBackend(options);
             GameLoop.Backend = backend;
+            if (options.Autotest != null && !Content.Autotest.Autotests.Start(options.Autotest))
+            {
+                Console.Error.WriteLine($"Haulvane: no autotest is called '{options.Autotest}'. Known: {string.Join(", ", Content.Autotest.Autotests.Names)}.");
+                return 2;
+            }
             if (SceneManager.IsRegistered(sceneName)) SceneManager.LoadScene(sceneName);
             else Log.Warning(LogPrefix + $"The default scene '{sceneName}' is not registered; running an empty scene.");
 
@@ -115,7 +120,7 @@ public static class AppHost
         var clock = Stopwatch.StartNew();
         GameLoop.Run(backend, () =>
         {
-            if (cancel.Requested || frames >= maxFrames || Time.RealTimeSinceStart - start >= maxSeconds - 1e-9) return false;
+            if (cancel.Requested || Content.Autotest.Autotests.Finished || frames >= maxFrames || Time.RealTimeSinceStart - start >= maxSeconds - 1e-9) return false;
             if (pace && Time.TargetFrameRate > 0)
             {
                 var due = TimeSpan.FromSeconds(frames / (double)Time.TargetFrameRate);

@@ -18,11 +18,12 @@ public static class CommandLine
           --window WxH          window size in pixels, e.g. 720x1280
           --debug NAME=VALUE    set a developer override (repeatable)
           --set KEY=VALUE       override a setting, e.g. time.fixedStep=0.01 (repeatable)
+          --autotest NAME       play a script and quit when it ends (drive: hold the drive lever 5 s)
           --help                show this text
         """;
 
     private static readonly string[] Flags = { "--headless", "--help" };
-    private static readonly string[] Valued = { "--frames", "--seconds", "--screenshot", "--scene", "--data-dir", "--seed", "--window", "--debug", "--set" };
+    private static readonly string[] Valued = { "--frames", "--seconds", "--screenshot", "--scene", "--data-dir", "--seed", "--window", "--debug", "--set", "--autotest" };
 
     /// <summary>Parses the arguments; on failure <paramref name="error"/> says what was wrong.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out CommandLineOptions options, out string? error)
@@ -85,6 +86,7 @@ public static class CommandLine
                 case "--screenshot": options.Screenshot = NonEmpty(name, value!, ref error); break;
                 case "--scene": options.Scene = NonEmpty(name, value!, ref error); break;
                 case "--data-dir": options.DataDir = NonEmpty(name, value!, ref error); break;
+                case "--autotest": options.Autotest = NonEmpty(name, value!, ref error); break;
                 case "--debug":
                 case "--set":
                     int split = value!.IndexOf('=');

@@ -10,6 +10,7 @@ public sealed class CommandLineOptions
     public string? Screenshot { get; set; }
     public string? Scene { get; set; }
     public string? DataDir { get; set; }
+    public string? Autotest { get; set; }
     public int? Seed { get; set; }
     public int? WindowWidth { get; set; }
     public int? WindowHeight { get; set; }

@@ -36,7 +36,7 @@ public static class LeverPanel
         // Local x -> screen up, local y -> screen right, local z -> into the screen.
         panel.Transform.LocalRotation = new Quaternion(MathF.Sqrt(0.5f), MathF.Sqrt(0.5f), 0f, 0f);
 
-        Render(new SceneObject("Plate", panel.Transform), MeshBuilder.Box(new Vector3(0.5f, 1.08f, 0.02f)), PlatePaint, new Vector3(0f, 0f, 0.03f));
+        Render(new SceneObject("Plate", panel.Transform), MeshBuilder.Box(new Vector3(0.72f, 1.12f, 0.02f)), PlatePaint, new Vector3(-0.08f, 0f, 0.03f));
 
         var levers = new Lever[3];
         levers[0] = Slot(panel.Transform, "ArmLever", -SlotSpacing, horizontal: true, snapBack: false, ArmKnob, layer);
@@ -50,10 +50,10 @@ public static class LeverPanel
             MeshPart.At(MeshBuilder.Box(new Vector3(0.09f, 0.02f, 0.01f)), new Vector3(0f, -0.03f, 0f)),
             MeshPart.At(MeshBuilder.Box(new Vector3(0.09f, 0.02f, 0.01f)), new Vector3(0f, 0.03f, 0f)),
             MeshPart.At(MeshBuilder.Box(new Vector3(0.02f, 0.08f, 0.01f)), new Vector3(-0.04f, 0f, 0f)));
-        Render(clawLook, prongs, ClawLook, Vector3.Zero);
+        Render(clawLook, prongs, ClawLook, clawLook.Transform.LocalPosition);
         var magnetLook = new SceneObject("MagnetPanelLook", panel.Transform);
         magnetLook.Transform.LocalPosition = new Vector3(0.16f, SlotSpacing, 0.01f);
-        Render(magnetLook, MeshBuilder.Cylinder(0.045f, 0.01f, 16), MagnetLook, Vector3.Zero, MathX.Euler(90f, 0f, 0f));
+        Render(magnetLook, MeshBuilder.Cylinder(0.045f, 0.01f, 16), MagnetLook, magnetLook.Transform.LocalPosition, MathX.Euler(90f, 0f, 0f));
         magnetLook.SetActive(false);
         looks = new[] { clawLook, magnetLook };
 

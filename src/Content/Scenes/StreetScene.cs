@@ -1,4 +1,5 @@
 using System.Numerics;
+using Haulvane.Content.Cosmetics;
 using Haulvane.Content.Trucks;
 using Haulvane.Content.UI;
 using Haulvane.Engine;
@@ -13,6 +14,8 @@ namespace Haulvane.Content.Scenes;
 public static class StreetScene
 {
     public const string Name = "Street";
+    /// <summary>Each truck's own Tron skin, in stage order.</summary>
+    public const string NeonSkinsFolder = "Skins/Neon";
 
     public const float MainFieldOfView = 60f;
     public static readonly Vector3 CameraPosition = new(4.5f, 8.5f, -15.5f);
@@ -23,6 +26,7 @@ public static class StreetScene
     public static void Build(Scene scene)
     {
         EnsureLayers();
+        CosmeticAssets.Register();
 
         // The camera watches from the road side (-z), so the truck drives to the right of the
         // screen with the kerb, the bins and the houses beyond it.
@@ -44,8 +48,10 @@ public static class StreetScene
         var environment = new SceneObject(ControlGarbage.EnvironmentManagerName);
         environment.AddComponent<EnvironmentLighting>();
         var lights = new SceneObject(EnvironmentLighting.LightsName, environment.Transform);
-        foreach (var lightName in new[] { "DayLight", "SunsetLight", "NightLight" })
-            new SceneObject(lightName, lights.Transform);
+        // Day: a high warm-white sun; sunset: low and orange from ahead; night: a dim blue moon.
+        AddSun(lights.Transform, "DayLight", new Color(1f, 0.96f, 0.88f), 0.9f, MathX.Euler(-55f, 200f, 0f));
+        AddSun(lights.Transform, "SunsetLight", new Color(1f, 0.62f, 0.38f), 0.8f, MathX.Euler(-18f, 250f, 0f));
+        AddSun(lights.Transform, "NightLight", new Color(0.55f, 0.65f, 1f), 0.45f, MathX.Euler(-40f, 160f, 0f));
 
         var managers = new SceneObject("Managers");
         managers.AddComponent<LevelManager>();
@@ -54,18 +60,15 @@ public static class StreetScene
         managers.AddComponent<SaveHandler>();
         var upgrades = managers.AddComponent<UpgradeManager>();
         managers.AddComponent<CustomisationManager>();
+        managers.AddComponent<NeonManager>().neonSkins = DataAssets.LoadAll<TruckSkin>(NeonSkinsFolder);
+        managers.AddComponent<AdAdvanceControl>();
         managers.AddComponent<FTUEManager>();
-        managers.AddComponent<SFXManager>();
-        managers.AddComponent<AudioCollection>().soundAudioClipArray = new[]
-        {
-            new SoundAudioClip { sound = AudioManager.Sound.LevelComplete, audioClip = "LevelComplete" },
-            new SoundAudioClip { sound = AudioManager.Sound.Drive, audioClip = "TruckDrive" },
-            new SoundAudioClip { sound = AudioManager.Sound.Idle, audioClip = "TruckIdle" },
-        };
+        Sounds(managers);
 
         Street.StreetBlocks.StartApron();
         var truck = TruckBuilder.Create(new Vector3(0f, 0f, Street.PlainStreet.TruckLaneZ));
         TruckUpgradeParts.Build(truck, upgrades);
+        TruckUpgradeTabs.AddToModels(truck);
         Street.TruckFittings.Fit(truck);
 
         BuildPanels(upgrades, out var pauseScreen, out var bonusCanvas);
@@ -101,7 +104,9 @@ public static class StreetScene
         var root = canvas.Transform;
         var hud = HudBuilder.Build(root, upgrades);
         var map = MapPanelBuilder.Build(root);
-        var (upgradeMenu, _) = PanelAnimations.CreatePanel(root, "UpgradeMenu", PanelID.UpgradeMenu, 200f);
+        var (upgradeMenu, upgradeBody) = PanelAnimations.CreatePanel(root, "UpgradeMenu", PanelID.UpgradeMenu, 200f);
+        var menu = UpgradeMenuLayout.Build(upgradeBody.SceneObject);
+        upgradeMenu.onTransitionOn.AddListener(menu.Init);
         map.SceneObject.SetActive(false);
         upgradeMenu.SceneObject.SetActive(false);
 
@@ -123,6 +128,50 @@ public static class StreetScene
         registry.canvasManager = new SceneObject("CanvasManager", root).AddComponent<CanvasManager>();
 
         ScreenCoverBuilder.Build();
+    }
+
+    /// <summary>The one-shot source, the two engine loops and every clip of the cues.</summary>
+    private static void Sounds(SceneObject managers)
+    {
+        var oneShots = managers.AddComponent<AudioSource>();
+        oneShots.PlayOnAwake = false;
+        var sfx = managers.AddComponent<SFXManager>();
+        sfx.source = oneShots;
+        sfx.truckDrive = Loop(managers.Transform, "TruckDriveLoop", Content.Sounds.SoundBank.TruckDrive, 0f);
+        sfx.truckIdle = Loop(managers.Transform, "TruckIdleLoop", Content.Sounds.SoundBank.TruckIdle, 1f);
+        sfx.upgradeSound = Content.Sounds.SoundBank.Upgrade;
+        sfx.advanceSound = Content.Sounds.SoundBank.Advance;
+        sfx.talkSound = Content.Sounds.SoundBank.Talk;
+        sfx.unlockSound = Content.Sounds.SoundBank.Unlock;
+        sfx.frenzyFillSound = Content.Sounds.SoundBank.FrenzyFill;
+        sfx.frenzyCompleteSound = Content.Sounds.SoundBank.FrenzyComplete;
+        sfx.buzzerSound = Content.Sounds.SoundBank.Buzzer;
+        sfx.frenzyAltMusic = Content.Sounds.SoundBank.FrenzyAltMusic;
+        sfx.collectionSounds = Content.Sounds.SoundBank.CollectSounds();
+        managers.AddComponent<AudioCollection>().soundAudioClipArray = new[]
+        {
+            new SoundAudioClip { sound = AudioManager.Sound.LevelComplete, audioClip = Content.Sounds.SoundBank.LevelComplete },
+            new SoundAudioClip { sound = AudioManager.Sound.Drive, audioClip = Content.Sounds.SoundBank.TruckDrive },
+            new SoundAudioClip { sound = AudioManager.Sound.Idle, audioClip = Content.Sounds.SoundBank.TruckIdle },
+        };
+    }
+
+    private static AudioSource Loop(Transform parent, string name, AudioClip clip, float volume)
+    {
+        var source = new SceneObject(name, parent).AddComponent<AudioSource>();
+        source.Clip = clip;
+        source.Loop = true;
+        source.Volume = volume;
+        return source;
+    }
+
+    private static void AddSun(Transform parent, string name, Color colour, float intensity, Quaternion rotation)
+    {
+        var so = new SceneObject(name, parent);
+        so.Transform.Rotation = rotation;
+        var light = so.AddComponent<Light>();
+        light.Color = colour;
+        light.Intensity = intensity;
     }
 
     private static void PlaceLooking(SceneObject so, Vector3 position, Vector3 target)

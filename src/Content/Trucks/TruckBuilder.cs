@@ -216,6 +216,7 @@ public static class TruckBuilder
         ps.Additive = true;
         ps.PlayOnAwake = false;
         var music = sparkles.AddComponent<AudioSource>();
+        music.Clip = Sounds.SoundBank.FrenzyMusic;
         music.Loop = true;
         music.PlayOnAwake = false;
 

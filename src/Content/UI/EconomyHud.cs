@@ -39,6 +39,11 @@ public static class EconomyHud
         return label;
     }
 
+    /// <summary>The popup's one state: its text pops in, floats up and fades out over the popup's life.</summary>
+    public const string FloatState = "Float";
+    /// <summary>How far the text rises over its life, in canvas units (a hundred to the world unit).</summary>
+    public const float FloatRise = 160f;
+
     /// <summary>A world-space text that faces the camera; the popup sets its words and colour.</summary>
     private static SceneObject BuildPopupTemplate(string name, Color color)
     {
@@ -48,7 +53,25 @@ public static class EconomyHud
         var canvas = template.AddComponent<Canvas>();
         canvas.RenderMode = CanvasRenderMode.WorldSpace;
         var text = Label(template.Transform, UIPopup.TextChildName, "", 80f, color);
+        // The fade goes through a group, so the colour the popup picks (yellow in frenzy) is kept.
+        text.SceneObject.AddComponent<CanvasGroup>();
         template.AddComponent<UIPopup>().textDisplay = text;
+        // Popups come in quick runs while trash pours in: rising, each one clears the spot for the next.
+        var controller = new AnimatorController { DefaultState = FloatState };
+        controller.AddState(FloatState, FloatClip());
+        template.AddComponent<Animator>().Controller = controller;
         return template;
+    }
+
+    private static AnimationClip FloatClip()
+    {
+        float life = UIPopup.Lifetime;
+        var rise = new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(0.3f, -0.35f * FloatRise), new Keyframe(life, -FloatRise));
+        var pop = new AnimationCurve(new Keyframe(0f, 0.5f), new Keyframe(0.12f, 1.15f), new Keyframe(0.25f, 1f), new Keyframe(life, 1f));
+        var fade = new AnimationCurve(new Keyframe(0f, 1f), new Keyframe(life - 0.7f, 1f), new Keyframe(life, 0f));
+        return new AnimationClip(FloatState)
+            .Add(UIPopup.TextChildName, AnimatedProperty.PositionY, rise)
+            .Add(UIPopup.TextChildName, AnimatedProperty.Scale, pop)
+            .Add(UIPopup.TextChildName, AnimatedProperty.Alpha, fade);
     }
 }

@@ -29,10 +29,6 @@ public static class MapPanelBuilder
         Rounded(progress, UiPalette.Gold, 42f);
         map.progressText = Label(progress.Transform, "ProgressText", "1/5", 52f, UiPalette.Ink);
 
-        var close = Button(body.Transform, "CloseButton", TopRight, new Vector2(140f, 140f), new Vector2(-40f, 245f),
-            UiPalette.Coral, UiPalette.CoralShade, 70f, panel.PerformDefaultOffTransition);
-        Cross(FaceOf(close).Transform, 70f, UiPalette.White);
-        panel.SceneObject.AddComponent<AndroidBackButton>().superButton = close;
 
         var viewport = Box(body.Transform, "Viewport", Centre, RouteCardBuilder.Size + new Vector2(40f, 40f), new Vector2(0f, 170f));
         viewport.SceneObject.AddComponent<RectMask>();
@@ -42,6 +38,10 @@ public static class MapPanelBuilder
         map.scrollAnimator = Animate(scroller.SceneObject, ScrollController());
         scroller.SceneObject.AddComponent<ScrollAnimCalback>().map = map;
 
+        var close = Button(body.Transform, "CloseButton", Centre, new Vector2(140f, 140f), new Vector2(350f, -360f),
+            UiPalette.Coral, UiPalette.CoralShade, 70f, panel.PerformDefaultOffTransition);
+        Cross(FaceOf(close).Transform, 70f, UiPalette.White);
+        panel.SceneObject.AddComponent<AndroidBackButton>().superButton = close;
         map.prev = Arrow(body.Transform, "PrevButton", false, () => map.NextPage(true));
         map.next = Arrow(body.Transform, "NextButton", true, () => map.NextPage(false));
         return map;

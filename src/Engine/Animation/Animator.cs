@@ -11,14 +11,24 @@ namespace Haulvane.Engine;
 public sealed class Animator : Component
 {
     private static readonly Dictionary<(Type, string), MethodInfo?> Handlers = new();
-    private readonly HashSet<string> _triggers = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, bool> _bools = new(StringComparer.Ordinal);
-    private readonly Dictionary<AnimationTrack, SceneObject?> _bindings = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Component> _scratch = new();
-    private readonly object?[] _oneArg = new object?[1];
+    private HashSet<string> _triggers = new(StringComparer.Ordinal);
+    private Dictionary<string, bool> _bools = new(StringComparer.Ordinal);
+    private Dictionary<AnimationTrack, SceneObject?> _bindings = new(ReferenceEqualityComparer.Instance);
+    private List<Component> _scratch = new();
+    private object?[] _oneArg = new object?[1];
     private AnimatorController? _controller;
     private bool _fresh;
     private int _playCount;
+
+    /// <summary>A copy keeps the original's parameters but binds its tracks to its own objects and waits for its own triggers.</summary>
+    protected internal override void OnCloned(Component source)
+    {
+        _triggers = new HashSet<string>(StringComparer.Ordinal);
+        _bools = new Dictionary<string, bool>(_bools, StringComparer.Ordinal);
+        _bindings = new Dictionary<AnimationTrack, SceneObject?>(ReferenceEqualityComparer.Instance);
+        _scratch = new List<Component>();
+        _oneArg = new object?[1];
+    }
 
     public AnimatorController? Controller
     {

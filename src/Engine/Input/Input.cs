@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Haulvane.Engine;
 
 /// <summary>
-/// Pointer, touch and key state for the current frame. Backends (and tests, through the Simulate
+/// Pointer, touch, key and gamepad state for the current frame. Backends (and tests, through the Simulate
 /// calls) set the raw state; at the start of each frame the edges (down, up) and touch phases are
 /// worked out against the previous frame. Positions are window pixels, origin top left, y down.
 /// </summary>
@@ -20,10 +20,24 @@ public static class Input
     private static readonly HashSet<Key> KeysUp = new();
     private static readonly HashSet<Key> PulsedKeys = new();
     private static readonly Dictionary<int, Vector2> RawTouches = new();
+    // Scripted fingers (tests, autotests) outlive a window backend's per-frame copy of the real ones.
+    private static readonly Dictionary<int, Vector2> ScriptedTouches = new();
     private static readonly HashSet<int> CancelledTouches = new();
     private static readonly Dictionary<int, Vector2> LastTouches = new();
     private static readonly List<Touch> Touches = new();
     private static readonly List<int> Scratch = new();
+    // Gamepads: raw state from the backend or tests, copied per frame so every reader agrees.
+    public const int MaxGamepads = 4;
+    private static readonly int AxisCount = Enum.GetValues<GamepadAxis>().Length;
+    private static readonly int ButtonCount = Enum.GetValues<GamepadButton>().Length;
+    private static readonly bool[] RawPadConnected = new bool[MaxGamepads];
+    private static readonly bool[] PadConnected = new bool[MaxGamepads];
+    private static readonly float[] RawPadAxes = new float[MaxGamepads * AxisCount];
+    private static readonly float[] PadAxes = new float[MaxGamepads * AxisCount];
+    private static readonly bool[] RawPadButtons = new bool[MaxGamepads * ButtonCount];
+    private static readonly bool[] PadButtons = new bool[MaxGamepads * ButtonCount];
+    private static readonly bool[] PadButtonsDown = new bool[MaxGamepads * ButtonCount];
+    private static readonly bool[] PadButtonsUp = new bool[MaxGamepads * ButtonCount];
     private static Vector2 _rawMouse;
     private static Vector2 _lastMouse;
     private static bool _focused = true;
@@ -48,6 +62,21 @@ public static class Input
 
     public static bool HasFocus => _focused;
 
+    public static bool IsGamepadConnected(int pad) => (uint)pad < MaxGamepads && PadConnected[pad];
+
+    /// <summary>The axis of that pad this frame; 0 for a pad that is not connected.</summary>
+    public static float GetGamepadAxis(int pad, GamepadAxis axis) =>
+        IsGamepadConnected(pad) ? PadAxes[pad * AxisCount + (int)axis] : 0f;
+
+    public static bool GetGamepadButton(int pad, GamepadButton button) =>
+        IsGamepadConnected(pad) && PadButtons[pad * ButtonCount + (int)button];
+
+    public static bool GetGamepadButtonDown(int pad, GamepadButton button) =>
+        IsGamepadConnected(pad) && PadButtonsDown[pad * ButtonCount + (int)button];
+
+    public static bool GetGamepadButtonUp(int pad, GamepadButton button) =>
+        (uint)pad < MaxGamepads && PadButtonsUp[pad * ButtonCount + (int)button];
+
     /// <summary>Window focus gained (true) or lost (false).</summary>
     public static event Action<bool>? FocusChanged;
 
@@ -64,15 +93,36 @@ public static class Input
     public static void SetRawKey(Key key, bool down) { if (down) RawKeys.Add(key); else RawKeys.Remove(key); }
     public static void AddRawScroll(float amount) => _rawScroll += amount;
 
-    /// <summary>Replaces the raw set of fingers on the screen; simulated fingers stay down (a bot can play in a window).</summary>
+    /// <summary>A pad that goes away lets go of everything it held.</summary>
+    public static void SetRawGamepadConnected(int pad, bool connected)
+    {
+        if ((uint)pad >= MaxGamepads) return;
+        RawPadConnected[pad] = connected;
+        if (connected) return;
+        Array.Clear(RawPadAxes, pad * AxisCount, AxisCount);
+        Array.Clear(RawPadButtons, pad * ButtonCount, ButtonCount);
+    }
+
+    /// <summary>Sticks are clamped to [-1, 1], triggers to [0, 1].</summary>
+    public static void SetRawGamepadAxis(int pad, GamepadAxis axis, float value)
+    {
+        if ((uint)pad >= MaxGamepads || float.IsNaN(value)) return;
+        bool trigger = axis is GamepadAxis.LeftTrigger or GamepadAxis.RightTrigger;
+        RawPadAxes[pad * AxisCount + (int)axis] = Math.Clamp(value, trigger ? 0f : -1f, 1f);
+    }
+
+    public static void SetRawGamepadButton(int pad, GamepadButton button, bool down)
+    {
+        if ((uint)pad < MaxGamepads) RawPadButtons[pad * ButtonCount + (int)button] = down;
+    }
+
+    /// <summary>Replaces the raw set of fingers on the screen.</summary>
     public static void SetRawTouches(IEnumerable<(int Id, Vector2 Position)> touches)
     {
         RawTouches.Clear();
         foreach (var (id, pos) in touches) RawTouches[id] = pos;
-        foreach (var (id, pos) in SimulatedTouches) RawTouches[id] = pos;
+        foreach (var (id, pos) in ScriptedTouches) RawTouches[id] = pos;
     }
-
-    private static readonly Dictionary<int, Vector2> SimulatedTouches = new();
 
     public static void SetRawTouch(int fingerId, Vector2 position) => RawTouches[fingerId] = position;
     public static void ClearRawTouch(int fingerId) => RawTouches.Remove(fingerId);
@@ -99,10 +149,16 @@ public static class Input
         public static void PointerMove(Vector2 position) => SetRawPointer(position);
         public static void PointerDown(Vector2 position, int button = 0) { SetRawPointer(position); SetRawMouseButton(button, true); }
         public static void PointerUp(int button = 0) => SetRawMouseButton(button, false);
-        public static void TouchDown(int fingerId, Vector2 position) { SimulatedTouches[fingerId] = position; SetRawTouch(fingerId, position); }
-        public static void TouchMove(int fingerId, Vector2 position) { SimulatedTouches[fingerId] = position; SetRawTouch(fingerId, position); }
-        public static void TouchUp(int fingerId) { SimulatedTouches.Remove(fingerId); ClearRawTouch(fingerId); }
-        public static void TouchCancel(int fingerId) { SimulatedTouches.Remove(fingerId); CancelRawTouch(fingerId); }
+        public static void TouchDown(int fingerId, Vector2 position) { ScriptedTouches[fingerId] = position; SetRawTouch(fingerId, position); }
+        public static void TouchMove(int fingerId, Vector2 position) { ScriptedTouches[fingerId] = position; SetRawTouch(fingerId, position); }
+        public static void TouchUp(int fingerId) { ScriptedTouches.Remove(fingerId); ClearRawTouch(fingerId); }
+        public static void TouchCancel(int fingerId) { ScriptedTouches.Remove(fingerId); CancelRawTouch(fingerId); }
+        public static void GamepadConnect(int pad = 0) => SetRawGamepadConnected(pad, true);
+        public static void GamepadDisconnect(int pad = 0) => SetRawGamepadConnected(pad, false);
+        /// <summary>Connects the pad if needed and sets one axis (sticks: y positive up).</summary>
+        public static void GamepadMove(GamepadAxis axis, float value, int pad = 0) { SetRawGamepadConnected(pad, true); SetRawGamepadAxis(pad, axis, value); }
+        public static void GamepadButtonDown(GamepadButton button, int pad = 0) { SetRawGamepadConnected(pad, true); SetRawGamepadButton(pad, button, true); }
+        public static void GamepadButtonUp(GamepadButton button, int pad = 0) => SetRawGamepadButton(pad, button, false);
         public static void KeyDown(Key key) => SetRawKey(key, true);
         public static void KeyUp(Key key) => SetRawKey(key, false);
 
@@ -136,6 +192,15 @@ public static class Input
             PulsedKeys.Clear();
         }
 
+        for (int pad = 0; pad < MaxGamepads; pad++) PadConnected[pad] = RawPadConnected[pad];
+        Array.Copy(RawPadAxes, PadAxes, PadAxes.Length);
+        for (int b = 0; b < PadButtons.Length; b++)
+        {
+            PadButtonsDown[b] = RawPadButtons[b] && !PadButtons[b];
+            PadButtonsUp[b] = !RawPadButtons[b] && PadButtons[b];
+            PadButtons[b] = RawPadButtons[b];
+        }
+
         Touches.Clear();
         foreach (var (id, pos) in RawTouches)
         {
@@ -161,7 +226,9 @@ public static class Input
     {
         Array.Clear(RawMouse); Array.Clear(Mouse); Array.Clear(MouseDown); Array.Clear(MouseUp);
         RawKeys.Clear(); Keys.Clear(); KeysDown.Clear(); KeysUp.Clear(); PulsedKeys.Clear();
-        RawTouches.Clear(); SimulatedTouches.Clear(); CancelledTouches.Clear(); LastTouches.Clear(); Touches.Clear();
+        RawTouches.Clear(); ScriptedTouches.Clear(); CancelledTouches.Clear(); LastTouches.Clear(); Touches.Clear();
+        Array.Clear(RawPadConnected); Array.Clear(PadConnected); Array.Clear(RawPadAxes); Array.Clear(PadAxes);
+        Array.Clear(RawPadButtons); Array.Clear(PadButtons); Array.Clear(PadButtonsDown); Array.Clear(PadButtonsUp);
         _rawMouse = _lastMouse = Vector2.Zero;
         MousePosition = MouseDelta = Vector2.Zero;
         _rawScroll = 0; MouseScroll = 0;

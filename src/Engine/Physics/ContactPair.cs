@@ -19,4 +19,6 @@ internal sealed class ContactPair
     public Vector3 Impulse;
     public readonly ContactPoint[] Points = new ContactPoint[4];
     public int PointCount;
+    /// <summary>Next spare pair while this one is unused.</summary>
+    public ContactPair? NextFree;
 }

@@ -15,7 +15,9 @@ internal sealed class ContactTracker
     private readonly Dictionary<Arbiter, ContactPair> _byArbiter = new();
     private readonly List<ContactPair> _active = new();
     private readonly List<ContactPair> _ended = new();
-    private readonly Stack<ContactPair> _pool = new();
+    // Spare pairs, linked through the pairs themselves so that returning one never grows an array.
+    private ContactPair? _free;
+    private int _made;
     private readonly List<(ContactPair Pair, PhysicsMessages.Kind Kind)> _events = new();
     private readonly Collision _collision = new();
     private readonly Dictionary<ulong, ColliderShape> _shapes;
@@ -31,7 +33,9 @@ internal sealed class ContactTracker
         if (!_shapes.TryGetValue(cd.Key.Key1, out var sa) || !_shapes.TryGetValue(cd.Key.Key2, out var sb)) return;
         var listeners = PhysicsMessages.ListenersOf(sa.Collider) | PhysicsMessages.ListenersOf(sb.Collider);
         if ((listeners & PhysicsMessages.Kind.AnyCollision) == 0) return;
-        var pair = _pool.Count > 0 ? _pool.Pop() : new ContactPair();
+        var pair = _free ?? MakePair();
+        _free = pair.NextFree;
+        pair.NextFree = null;
         pair.Arbiter = arbiter;
         pair.A = sa.Collider;
         pair.B = sb.Collider;
@@ -43,6 +47,20 @@ internal sealed class ContactTracker
         pair.PointCount = 0;
         _byArbiter[arbiter] = pair;
         _active.Add(pair);
+    }
+
+    /// <summary>
+    /// A new pair object, and room for it in every working list, so they never grow in a step that
+    /// needs no new pair. A pair that begins and breaks within one step sends two events.
+    /// </summary>
+    private ContactPair MakePair()
+    {
+        _made++;
+        _active.EnsureCapacity(_made);
+        _ended.EnsureCapacity(_made);
+        _events.EnsureCapacity(2 * _made);
+        if (_byArbiter.Capacity < _made) _byArbiter.EnsureCapacity(2 * _made);
+        return new ContactPair();
     }
 
     /// <summary>Called by the solver when a contact pair breaks.</summary>
@@ -168,7 +186,8 @@ internal sealed class ContactTracker
         foreach (var p in _ended)
         {
             p.A = p.B = null!;
-            _pool.Push(p);
+            p.NextFree = _free;
+            _free = p;
         }
         _ended.Clear();
     }

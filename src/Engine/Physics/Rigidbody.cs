@@ -132,16 +132,20 @@ public sealed class Rigidbody : Component
         }
     }
 
-    /// <summary>World position of the object as the body has it.</summary>
+    /// <summary>
+    /// World position of the object as the body has it. A placement moved since the last step is a
+    /// teleport the body has not taken yet, so until then the object's own placement is the answer:
+    /// code that reads, adjusts and writes the position back must not undo the teleport.
+    /// </summary>
     public Vector3 Position
     {
-        get => Body != null ? (Vector3)Body.Position - Vector3.Transform(ComOffset, (Quaternion)Body.Orientation) : Transform.Position;
+        get => Body != null && !Transform.HasChanged ? (Vector3)Body.Position - Vector3.Transform(ComOffset, (Quaternion)Body.Orientation) : Transform.Position;
         set => Transform.Position = value;
     }
 
     public Quaternion Rotation
     {
-        get => Body != null ? (Quaternion)Body.Orientation : Transform.Rotation;
+        get => Body != null && !Transform.HasChanged ? (Quaternion)Body.Orientation : Transform.Rotation;
         set => Transform.Rotation = value;
     }
 

@@ -6,4 +6,6 @@ internal sealed class TriggerPair
     public Collider Trigger = null!;
     public Collider Other = null!;
     public long LastSeenStep;
+    /// <summary>Next spare pair while this one is unused.</summary>
+    public TriggerPair? NextFree;
 }

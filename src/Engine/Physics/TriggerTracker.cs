@@ -18,7 +18,10 @@ internal sealed class TriggerTracker
 {
     private readonly Dictionary<(Collider, Collider), TriggerPair> _pairs = new();
     private readonly List<TriggerPair> _order = new();
-    private readonly Stack<TriggerPair> _pool = new();
+    // Spare pairs, linked through the pairs themselves: a stack's array would have to grow each
+    // time more pairs end at once than ever before, which happens whenever a load spills out.
+    private TriggerPair? _free;
+    private int _made;
     private readonly List<ColliderShape> _candidates = new();
     private readonly List<(TriggerPair Pair, PhysicsMessages.Kind Kind)> _events = new();
     private readonly List<TriggerPair> _released = new();
@@ -62,7 +65,9 @@ internal sealed class TriggerTracker
                 if (!overlap) continue;
                 if (!known)
                 {
-                    pair = _pool.Count > 0 ? _pool.Pop() : new TriggerPair();
+                    pair = _free ?? MakePair();
+                    _free = pair.NextFree;
+                    pair.NextFree = null;
                     pair.Trigger = trig.Collider;
                     pair.Other = other.Collider;
                     _pairs.Add(key, pair);
@@ -88,6 +93,20 @@ internal sealed class TriggerTracker
         }
     }
 
+    /// <summary>
+    /// A new pair object, and room for it in every working list: each holds at most one entry per
+    /// pair, so the lists never grow in a step that needs no new pair (a bin emptied at once).
+    /// </summary>
+    private TriggerPair MakePair()
+    {
+        _made++;
+        _order.EnsureCapacity(_made);
+        _events.EnsureCapacity(_made);
+        _released.EnsureCapacity(_made);
+        if (_pairs.Capacity < _made) _pairs.EnsureCapacity(2 * _made);
+        return new TriggerPair();
+    }
+
     /// <summary>Sends the messages found by the last <see cref="Update"/>.</summary>
     public void Deliver()
     {
@@ -104,7 +123,8 @@ internal sealed class TriggerTracker
         {
             p.Trigger = null!;
             p.Other = null!;
-            _pool.Push(p);
+            p.NextFree = _free;
+            _free = p;
         }
         _released.Clear();
     }

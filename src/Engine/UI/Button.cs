@@ -10,8 +10,8 @@ public class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointe
     private bool _interactable = true;
     private bool _pressed;
 
-    /// <summary>Raised by <see cref="OnClick"/>.</summary>
-    public UiEvent Click { get; } = new();
+    /// <summary>Raised by <see cref="OnClick"/>. A copy made from a template starts with no listeners of its own.</summary>
+    public UiEvent Click { get; private set; } = new();
 
     /// <summary>The graphic tinted to show the state; the image on the same object when not set.</summary>
     public Graphic? TargetGraphic { get; set; }
@@ -39,6 +39,13 @@ public class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointe
     protected internal override void Awake() => SceneObject.GetOrAddComponent<RectTransform>();
 
     protected internal override void OnEnable() => ApplyTint();
+
+    // Listeners are code bound to the original's objects; a copy sharing them would press the template's target.
+    protected internal override void OnCloned(Component source)
+    {
+        Click = new UiEvent();
+        _pressed = false;
+    }
 
     protected internal override void OnDisable()
     {

@@ -18,14 +18,23 @@ public sealed class TextLabel : Graphic
     private TextAlignment _alignment = TextAlignment.Left;
     private VerticalTextAlignment _verticalAlignment = VerticalTextAlignment.Top;
 
-    private readonly ShapedText _shaped = new();
-    private readonly TextLayout _layout = new();
+    private ShapedText _shaped = new();
+    private TextLayout _layout = new();
     private TextLayout? _measure;
     private bool _shapeDirty = true, _layoutDirty = true;
     private Vector2 _layoutBox;
     private float _resolvedSize;
 
     public TextLabel() => RaycastTarget = false;
+
+    /// <summary>A copy shapes and lays out its own text: sharing the original's would show one text in both.</summary>
+    protected internal override void OnCloned(Component source)
+    {
+        _shaped = new ShapedText();
+        _layout = new TextLayout();
+        _measure = null;
+        _shapeDirty = _layoutDirty = true;
+    }
 
     public string Text
     {

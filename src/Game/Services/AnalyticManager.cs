@@ -13,6 +13,8 @@ public sealed class AnalyticManager : Component
 
     public void BoughtTruck(int truckIndex) => Log.Info("{0} BoughtTruck {1}", LogPrefix, truckIndex);
 
+    public void BoughtSkin(TruckSkinIDs skin) => Log.Info("{0} BoughtSkin {1}", LogPrefix, skin);
+
     public void Upgraded(Upgrade upgrade) =>
         Log.Info("{0} Upgraded {1} {2}", LogPrefix, upgrade.upgradeData?.nam ?? upgrade.upgradeType.ToString(), upgrade.level.current);
 }

@@ -100,6 +100,7 @@ public sealed class ControlGarbage : Component
         M.lever!.Setup();
         Require(FindNamed(EnvironmentManagerName).GetComponent<EnvironmentLighting>(), nameof(EnvironmentLighting)).Setup();
         Initialised = true;
+        if (M.deb != null && M.deb.frenzy) Cash.frenzyManager?.ActivateFrenzy(true);
         Require(GetComponent<CutsceneControl>(), nameof(CutsceneControl)).Open();
     }
 

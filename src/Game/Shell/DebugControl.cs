@@ -22,6 +22,8 @@ public sealed class DebugControl : Component
     public LightSetting debugLightType = LightSetting.None;
     /// <summary>No floating cash texts in the street (clean screenshots).</summary>
     public bool noPopups;
+    /// <summary>A frenzy starts as the start-up ends, without a TV bin or an advert.</summary>
+    public bool frenzy;
 
     /// <summary>
     /// Checks "name=value" and, when the name is an override and the value fits it, puts it in the

@@ -113,11 +113,7 @@ public sealed class FrenzyManager : Component
         if (frenzyTimer >= frenzyDuration) ActivateFrenzy(false);
     }
 
-    public void Pulse(bool value)
-    {
-        var truck = Truck.instance;
-        if (truck != null) truck.pulse = value ? PulseOn : 0f;
-    }
+    public void Pulse(bool value) => Truck.instance?.SetPulse(value ? PulseOn : 0f);
 
     public bool CheckForSpeedBoost() => frenzyMode || fauxFrenzyMode;
 

@@ -6,6 +6,10 @@ using Haulvane.Engine;
 /// at once) or, when no finger touches, the mouse pointer into lever targets. On a desktop the
 /// keys W/S (drive), A/D (arm) and Q/E (claw) act as extra fingers, so they go down exactly the
 /// finger's path: a press on the handle's place on screen, then a drag to the end of its travel.
+/// A connected gamepad's sticks are extra fingers too: the left stick's x works the arm, its y the
+/// drive, the right stick's x the claw. On a lever that springs back (the drive) the finger's drag
+/// follows the stick's deflection; on one that stays where it is left (arm, claw) the stick pushes
+/// the finger along, faster the further it is pushed, and the handle stays put when the stick is let go.
 /// </summary>
 public sealed class LeverControl : Component
 {
@@ -39,8 +43,34 @@ public sealed class LeverControl : Component
         }
     }
 
+    /// <summary>One stick axis of one pad acting as a finger on one lever.</summary>
+    private sealed class StickFinger
+    {
+        public readonly int lever, pad;
+        public readonly GamepadAxis axis;
+        public readonly int fingerId;
+        public Vector2 downAt;
+        public bool down;
+        /// <summary>How far a pushing stick has moved the finger, in lever units, and the handle's place when it went down.</summary>
+        public float travelled, startCoord;
+
+        public StickFinger(int lever, GamepadAxis axis, int pad)
+        {
+            this.lever = lever;
+            this.axis = axis;
+            this.pad = pad;
+            fingerId = StickFingerIdBase - pad * 10 - lever;
+        }
+    }
+
     /// <summary>Finger ids of the key fingers; real fingers count up from 0.</summary>
     public const int KeyFingerIdBase = -1000;
+    /// <summary>Finger ids of the stick fingers, ten per pad.</summary>
+    public const int StickFingerIdBase = -2000;
+    /// <summary>A stick nearer its rest than this counts as let go (worn sticks never quite centre).</summary>
+    public const float StickDeadZone = 0.2f;
+    /// <summary>Seconds a fully pushed stick takes to move a staying handle across its whole travel.</summary>
+    public const float StickTravelSeconds = 0.5f;
 
     public Lever? currentLever;
     public Lever[] levers = Array.Empty<Lever>();
@@ -56,7 +86,20 @@ public sealed class LeverControl : Component
         new(1, Key.S, Key.W),
         new(2, Key.Q, Key.E),
     };
-    private readonly Touch[] _keyTouches = new Touch[3];
+    private readonly StickFinger[] _sticks = BuildSticks();
+    private readonly Touch[] _keyTouches = new Touch[3 + Input.MaxGamepads * 3];
+
+    private static StickFinger[] BuildSticks()
+    {
+        var sticks = new StickFinger[Input.MaxGamepads * 3];
+        for (int pad = 0; pad < Input.MaxGamepads; pad++)
+        {
+            sticks[pad * 3] = new StickFinger(0, GamepadAxis.LeftX, pad);
+            sticks[pad * 3 + 1] = new StickFinger(1, GamepadAxis.LeftY, pad);
+            sticks[pad * 3 + 2] = new StickFinger(2, GamepadAxis.RightX, pad);
+        }
+        return sticks;
+    }
 
     public void Setup()
     {
@@ -90,11 +133,13 @@ public sealed class LeverControl : Component
         {
             ResetLevers();
             foreach (var k in _keys) k.direction = 0;
+            foreach (var st in _sticks) st.down = false;
             return;
         }
         if (M.conG != null && M.conG.menuOpen) return;
 
         int keyTouches = GatherKeyTouches();
+        keyTouches = GatherStickTouches(keyTouches);
         if (Input.TouchCount > 0 || keyTouches > 0)
         {
             var touches = Input.AllTouches;
@@ -152,19 +197,69 @@ public sealed class LeverControl : Component
         return n;
     }
 
+    /// <summary>Turns deflected sticks into finger touches after the first <paramref name="n"/>; returns the new count.</summary>
+    private int GatherStickTouches(int n)
+    {
+        foreach (var st in _sticks)
+        {
+            var lever = st.lever < levers.Length ? levers[st.lever] : null;
+            float v = Input.GetGamepadAxis(st.pad, st.axis);
+            bool want = MathF.Abs(v) > StickDeadZone && lever != null && lever.SceneObject.ActiveInHierarchy && M.cam != null;
+            TouchPhase phase;
+            if (!st.down)
+            {
+                if (!want) continue;
+                st.down = true;
+                st.downAt = ScreenPointOf(lever!);
+                st.travelled = 0f;
+                var local = lever!.Transform.LocalPosition;
+                st.startCoord = lever.horizontal ? local.Y : local.X;
+                phase = TouchPhase.Began;
+            }
+            else if (!want)
+            {
+                st.down = false;
+                phase = TouchPhase.Ended;
+            }
+            else phase = TouchPhase.Moved;
+
+            var at = st.downAt;
+            if (phase == TouchPhase.Moved)
+            {
+                // Past the dead zone the deflection counts from 0, so a light push gives a small move.
+                float push = (MathF.Abs(v) - StickDeadZone) / (1f - StickDeadZone) * MathF.Sign(v);
+                float units;
+                if (lever!.snapBack) units = push * lever.limit;
+                else
+                {
+                    // Kept within the handle's reach, so a reversed stick moves the handle at once.
+                    st.travelled += push * 2f * lever.limit / StickTravelSeconds * Time.DeltaTime;
+                    st.travelled = Math.Clamp(st.travelled, -lever.limit - st.startCoord, lever.limit - st.startCoord);
+                    units = st.travelled;
+                }
+                at += ScreenDrag(lever, units);
+            }
+            _keyTouches[n++] = new Touch { FingerId = st.fingerId, Position = at, Phase = phase };
+        }
+        return n;
+    }
+
     private static Vector2 ScreenPointOf(Lever lever)
     {
         var p = M.cam!.WorldToScreenPoint(lever.Transform.Position);
         return new Vector2(p.X, p.Y);
     }
 
-    /// <summary>A drag a little past the handle's full travel, in screen pixels (y down), as the input camera measures it.</summary>
-    private static Vector2 KeyDrag(Lever lever, int direction)
+    /// <summary>A drag a little past the handle's full travel, in screen pixels (y down).</summary>
+    private static Vector2 KeyDrag(Lever lever, int direction) => ScreenDrag(lever, 2.2f * lever.limit * direction);
+
+    /// <summary>The finger drag that moves a handle by that many lever units, in screen pixels (y down), as the input camera measures it.</summary>
+    private static Vector2 ScreenDrag(Lever lever, float units)
     {
         float pixelsPerUnit = M.inputCam != null && M.inputCam.Orthographic
             ? Screen.Height / (2f * M.inputCam.OrthographicSize)
             : Screen.Height;
-        float pixels = 2.2f * lever.limit * pixelsPerUnit * direction;
+        float pixels = units * pixelsPerUnit;
         return lever.horizontal ? new Vector2(pixels, 0f) : new Vector2(0f, -pixels);
     }
 

@@ -55,8 +55,12 @@ public sealed class Truck : Component
     public bool sparkles;
     /// <summary>The "_Pulse" value of the truck's materials (0.8 in frenzy, else 0).</summary>
     public float pulse;
+    /// <summary>Every renderer of the chosen model; frenzy pulses their materials.</summary>
+    public List<MeshRenderer> truckMats = new();
     public StickerManager? stickerManager;
     public SceneObject? currentTruckMesh;
+    /// <summary>The back body and the cab of the chosen model: a skin replaces their materials.</summary>
+    public MeshRenderer? backRenderer, cabRenderer;
     public TruckHatIDs currentHat = TruckHatIDs.None;
     public SceneObject? equippedHatObject;
     public SceneObject? hatSpawn;
@@ -103,6 +107,8 @@ public sealed class Truck : Component
         SparklesOff();
         var conG = M.conG;
         if (conG != null && _truckRB != null && conG.bonusLevel == BonusLevel.BasketBall) _truckRB.Mass = 1000f;
+        if (conG != null && conG.bonusLevel == BonusLevel.Balls && frenzyMusic != null && SFXManager.instance != null)
+            frenzyMusic.Clip = SFXManager.instance.frenzyAltMusic;
     }
 
     // ---- physics step ----
@@ -339,6 +345,8 @@ public sealed class Truck : Component
             {
                 currentTruckMesh = model.SceneObject;
                 currentTruckMesh.SetActive(true);
+                backRenderer = model.Find(TruckBackName)?.SceneObject.GetComponent<MeshRenderer>();
+                cabRenderer = model.Find(TruckCabName)?.SceneObject.GetComponent<MeshRenderer>();
                 stickerManager = model.Find(StickersName)?.SceneObject.GetComponent<StickerManager>();
                 stickerManager?.Setup();
             }
@@ -348,9 +356,26 @@ public sealed class Truck : Component
 
     public void SetupMats()
     {
+        truckMats.Clear();
+        currentTruckMesh?.GetComponentsInChildren(truckMats, includeInactive: true);
         var levels = LevelManager.instance;
         if (CustomisationManager.instance != null && levels != null && levels.gameStages.Count > 0)
             CustomisationManager.instance.EquipSkin(levels.CurrentGameStage.currentSkin);
+    }
+
+    /// <summary>
+    /// Sets "_Pulse" on every material of the model. A renderer whose material already has the value
+    /// keeps its shared material (no copy made while nothing pulses); a fresh skin gets the current
+    /// value when it is put on again through this.
+    /// </summary>
+    public void SetPulse(float value)
+    {
+        pulse = value;
+        foreach (var r in truckMats)
+        {
+            if (r == null || r.SharedMaterial?.GetFloat(Material.PulseProperty) == value) continue;
+            r.Material.SetFloat(Material.PulseProperty, value);
+        }
     }
 
     public void EquipHat(TruckHatIDs hat)

@@ -9,6 +9,7 @@ public class CueTests : EngineTest
     public void Collect_sounds_closer_than_the_rest_time_are_dropped()
     {
         var sfx = new SceneObject("SFX").AddComponent<SFXManager>();
+        sfx.collectionSounds = new List<AudioClip> { AudioClip.Create("Collect0", new float[441]) };
         Assert.Same(sfx, SFXManager.instance);
         GameLoop.Step();
 
@@ -24,31 +25,61 @@ public class CueTests : EngineTest
         Assert.Equal(2, sfx.collectSoundsPlayed);
     }
 
+    private static AudioClip Clip(string name) => AudioClip.Create(name, new float[441]);
+
+    private static AudioSource Source(string name, AudioClip? clip = null, bool loop = false)
+    {
+        var s = new SceneObject(name).AddComponent<AudioSource>();
+        s.PlayOnAwake = clip != null;
+        s.Clip = clip;
+        s.Loop = loop;
+        if (clip != null) s.Play();
+        return s;
+    }
+
     [Theory]
     [InlineData(0f, 0f, 1f)]
     [InlineData(0.4f, 0.4f, 0.6f)]
     [InlineData(1f, 1f, 0f)]
     public void The_engine_loops_cross_fade_with_the_drive_value(float value, float drive, float idle)
     {
-        var loops = new Dictionary<string, float>();
-        SoundOutput.LoopVolumeHandler = (name, volume) => loops[name] = volume;
-        var sfx = new SceneObject("SFX").AddComponent<SFXManager>();
+        var driveLoop = Source("Drive", Clip("TruckDrive"), loop: true);
+        var idleLoop = Source("Idle", Clip("TruckIdle"), loop: true);
+        var sfxObject = new SceneObject("SFX");
+        var sfx = sfxObject.AddComponent<SFXManager>();
+        sfx.truckDrive = driveLoop;
+        sfx.truckIdle = idleLoop;
+        GameLoop.Step();
         sfx.CrossFade(value);
-        Assert.Equal(drive, loops["TruckDrive"], 4);
-        Assert.Equal(idle, loops["TruckIdle"], 4);
+        Assert.Equal(drive, driveLoop.Volume, 4);
+        Assert.Equal(idle, idleLoop.Volume, 4);
+        Assert.True(driveLoop.IsPlaying && idleLoop.IsPlaying);
     }
 
     [Fact]
     public void One_shots_play_their_own_clip_and_route_money_shares_the_upgrade_sound()
     {
-        var sfx = new SceneObject("SFX").AddComponent<SFXManager>();
+        var so = new SceneObject("SFX");
+        var oneShots = so.AddComponent<AudioSource>();
+        oneShots.PlayOnAwake = false;
+        var sfx = so.AddComponent<SFXManager>();
+        sfx.upgradeSound = Clip("Upgrade");
+        sfx.buzzerSound = Clip("Buzzer");
+        sfx.talkSound = Clip("Talk");
+        GameLoop.Step();
+        Assert.Same(oneShots, sfx.source);
         var played = new List<string>();
-        SoundOutput.PlayOneShotHandler = (clip, _) => played.Add(clip);
-        sfx.PlayUpgradeSound();
-        sfx.PlayBonusFreeMoneySound();
-        sfx.BuzzerSound();
-        sfx.PlayTalkSound();
+        void Note() => played.Add(sfx.lastSound!.Name);
+        sfx.PlayUpgradeSound(); Note();
+        sfx.PlayBonusFreeMoneySound(); Note();
+        sfx.BuzzerSound(); Note();
+        sfx.PlayTalkSound(); Note();
         Assert.Equal(new[] { "Upgrade", "Upgrade", "Buzzer", "Talk" }, played);
+        Assert.Equal(4, sfx.soundsPlayed);
+        Assert.True(oneShots.IsPlaying);
+        // A cue without a clip is silent and not counted.
+        sfx.PlayUnlockSound();
+        Assert.Equal(4, sfx.soundsPlayed);
     }
 
     [Fact]
@@ -57,16 +88,16 @@ public class CueTests : EngineTest
         var table = new SceneObject("Audio").AddComponent<AudioCollection>();
         table.soundAudioClipArray = new[]
         {
-            new SoundAudioClip { sound = AudioManager.Sound.LevelComplete, audioClip = "Fanfare" },
-            new SoundAudioClip { sound = AudioManager.Sound.LevelComplete, audioClip = "Second" },
+            new SoundAudioClip { sound = AudioManager.Sound.LevelComplete, audioClip = Clip("Fanfare") },
+            new SoundAudioClip { sound = AudioManager.Sound.LevelComplete, audioClip = Clip("Second") },
         };
-        System.Numerics.Vector3? at = null;
-        SoundOutput.PlayOneShotHandler = (_, p) => at = p;
+        GameLoop.Step();
 
         AudioManager.PlayAudio(AudioManager.Sound.LevelComplete, new System.Numerics.Vector3(1, 2, 3));
-        Assert.Equal("Fanfare", SoundOutput.LastOneShot);
-        Assert.Equal(new System.Numerics.Vector3(1, 2, 3), at);
         var sound = SceneObject.Find(AudioManager.SoundObjectName)!;
+        var player = sound.GetComponent<AudioSource>()!;
+        Assert.Equal("Fanfare", player.Clip!.Name);
+        Assert.True(player.IsPlaying);
         Assert.Equal(new System.Numerics.Vector3(1, 2, 3), sound.Transform.Position);
         GameLoop.StepSeconds(3.05f);
         Assert.True(sound.IsDestroyed);

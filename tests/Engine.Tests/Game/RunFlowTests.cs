@@ -26,7 +26,7 @@ public class RunFlowTests : StreetTest
 
         // Without a request the next run is an ordinary street again.
         var last = M.conG;
-        M.conG.RestartLevel();
+        M.conG!.RestartLevel();
         StepUntil(() => M.conG != last && ControlGarbage.Initialised && M.conG!.HasStarted, 2f);
         Assert.Equal(BonusLevel.None, M.conG!.bonusLevel);
         Assert.False(M.conG.IsBonusLevel());

@@ -96,4 +96,59 @@ public class TriggerTests : EngineTest
         }
         Assert.True(zoneObject.ActiveSelf);
     }
+
+    /// <summary>Counts without logging, so the steps it hears cost nothing themselves.</summary>
+    private sealed class Tally : Component
+    {
+        public int Enters, Exits;
+        protected internal override void OnTriggerEnter(Collider other) => Enters++;
+        protected internal override void OnTriggerExit(Collider other) => Exits++;
+    }
+
+    [Fact]
+    public void A_load_that_leaves_a_trigger_all_at_once_after_coming_and_going_piece_by_piece_costs_no_memory()
+    {
+        var zone = new SceneObject("Zone");
+        var box = zone.AddComponent<BoxCollider>();
+        box.Size = new Vector3(6f, 2f, 6f);
+        box.IsTrigger = true;
+        var tally = zone.AddComponent<Tally>();
+        // Spaced so that they never touch: the solver makes no contacts, only the trigger pairs change.
+        var inside = new Vector3[8];
+        var pieces = new Rigidbody[8];
+        for (int i = 0; i < pieces.Length; i++)
+        {
+            inside[i] = new Vector3(-2f + (i % 4) * 1.2f, 0f, i < 4 ? -1f : 1f);
+            pieces[i] = PhysicsRig.Ball("Piece" + i, inside[i]);
+            pieces[i].UseGravity = false;
+        }
+        void Place(int i, Vector3 shift) => pieces[i].Transform.Position = inside[i] + shift;
+        var outside = new Vector3(0f, 0f, 20f);
+        // One physics step alone, without the rest of a frame.
+        static void Step() => global::Haulvane.Engine.Physics.Simulate(Time.FixedDeltaTime);
+
+        PhysicsRig.Steps(2);
+        Assert.Equal(8, tally.Enters);
+        // Every piece shuffled at once inside, then each out and back alone: the step has seen all its paths.
+        for (int round = 0; round < 3; round++)
+        {
+            for (int i = 0; i < pieces.Length; i++) Place(i, new Vector3(0f, 0.1f * (round + 1), 0f));
+            Step();
+            Place(round, outside);
+            Step();
+            Place(round, Vector3.Zero);
+            Step();
+        }
+        Assert.Equal((8 + 3, 3), (tally.Enters, tally.Exits));
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < pieces.Length; i++) Place(i, outside);
+        Step();
+        for (int i = 0; i < pieces.Length; i++) Place(i, Vector3.Zero);
+        Step();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal((8 + 3 + 8, 3 + 8), (tally.Enters, tally.Exits));
+        Assert.Equal(0, allocated);
+    }
 }

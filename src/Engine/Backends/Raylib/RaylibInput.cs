@@ -3,11 +3,42 @@ using Raylib_cs;
 
 namespace Haulvane.Engine.Backends.Raylib;
 
-/// <summary>Copies Raylib's mouse, touch and key state into <see cref="Input"/>, in game pixels.</summary>
+/// <summary>Copies Raylib's mouse, touch, key and gamepad state into <see cref="Input"/>, in game pixels.</summary>
 internal static class RaylibInput
 {
     private static readonly (Key Key, KeyboardKey Raylib)[] Keys = BuildKeyMap();
     private static readonly List<(int, Vector2)> TouchScratch = new();
+
+    private static readonly (Haulvane.Engine.GamepadAxis Axis, Raylib_cs.GamepadAxis Raylib, float Sign)[] Axes =
+    {
+        (Haulvane.Engine.GamepadAxis.LeftX, Raylib_cs.GamepadAxis.LeftX, 1f),
+        // Raylib's sticks read y down; the engine's read y up.
+        (Haulvane.Engine.GamepadAxis.LeftY, Raylib_cs.GamepadAxis.LeftY, -1f),
+        (Haulvane.Engine.GamepadAxis.RightX, Raylib_cs.GamepadAxis.RightX, 1f),
+        (Haulvane.Engine.GamepadAxis.RightY, Raylib_cs.GamepadAxis.RightY, -1f),
+        (Haulvane.Engine.GamepadAxis.LeftTrigger, Raylib_cs.GamepadAxis.LeftTrigger, 1f),
+        (Haulvane.Engine.GamepadAxis.RightTrigger, Raylib_cs.GamepadAxis.RightTrigger, 1f),
+    };
+
+    private static readonly (Haulvane.Engine.GamepadButton Button, Raylib_cs.GamepadButton Raylib)[] Buttons =
+    {
+        (Haulvane.Engine.GamepadButton.South, Raylib_cs.GamepadButton.RightFaceDown),
+        (Haulvane.Engine.GamepadButton.East, Raylib_cs.GamepadButton.RightFaceRight),
+        (Haulvane.Engine.GamepadButton.West, Raylib_cs.GamepadButton.RightFaceLeft),
+        (Haulvane.Engine.GamepadButton.North, Raylib_cs.GamepadButton.RightFaceUp),
+        (Haulvane.Engine.GamepadButton.DPadUp, Raylib_cs.GamepadButton.LeftFaceUp),
+        (Haulvane.Engine.GamepadButton.DPadDown, Raylib_cs.GamepadButton.LeftFaceDown),
+        (Haulvane.Engine.GamepadButton.DPadLeft, Raylib_cs.GamepadButton.LeftFaceLeft),
+        (Haulvane.Engine.GamepadButton.DPadRight, Raylib_cs.GamepadButton.LeftFaceRight),
+        (Haulvane.Engine.GamepadButton.LeftShoulder, Raylib_cs.GamepadButton.LeftTrigger1),
+        (Haulvane.Engine.GamepadButton.RightShoulder, Raylib_cs.GamepadButton.RightTrigger1),
+        (Haulvane.Engine.GamepadButton.LeftTriggerButton, Raylib_cs.GamepadButton.LeftTrigger2),
+        (Haulvane.Engine.GamepadButton.RightTriggerButton, Raylib_cs.GamepadButton.RightTrigger2),
+        (Haulvane.Engine.GamepadButton.Select, Raylib_cs.GamepadButton.MiddleLeft),
+        (Haulvane.Engine.GamepadButton.Start, Raylib_cs.GamepadButton.MiddleRight),
+        (Haulvane.Engine.GamepadButton.LeftStick, Raylib_cs.GamepadButton.LeftThumb),
+        (Haulvane.Engine.GamepadButton.RightStick, Raylib_cs.GamepadButton.RightThumb),
+    };
 
     private static (Key, KeyboardKey)[] BuildKeyMap()
     {
@@ -45,6 +76,8 @@ internal static class RaylibInput
         if (wheel != 0f) Input.AddRawScroll(wheel);
         foreach (var (key, rl) in Keys) Input.SetRawKey(key, Raylib_cs.Raylib.IsKeyDown(rl));
 
+        ReadGamepads();
+
         TouchScratch.Clear();
         int count = Raylib_cs.Raylib.GetTouchPointCount();
         for (int i = 0; i < count; i++)
@@ -56,5 +89,23 @@ internal static class RaylibInput
             TouchScratch.Add((Raylib_cs.Raylib.GetTouchPointId(i), toGame(pos)));
         }
         Input.SetRawTouches(TouchScratch);
+    }
+
+    private static void ReadGamepads()
+    {
+        for (int pad = 0; pad < Input.MaxGamepads; pad++)
+        {
+            bool connected = Raylib_cs.Raylib.IsGamepadAvailable(pad);
+            Input.SetRawGamepadConnected(pad, connected);
+            if (!connected) continue;
+            foreach (var (axis, rl, sign) in Axes)
+            {
+                float v = Raylib_cs.Raylib.GetGamepadAxisMovement(pad, rl) * sign;
+                // Raylib's triggers rest at -1; the engine's at 0.
+                if (axis is Haulvane.Engine.GamepadAxis.LeftTrigger or Haulvane.Engine.GamepadAxis.RightTrigger) v = (v + 1f) * 0.5f;
+                Input.SetRawGamepadAxis(pad, axis, v);
+            }
+            foreach (var (button, rl) in Buttons) Input.SetRawGamepadButton(pad, button, Raylib_cs.Raylib.IsGamepadButtonDown(pad, rl));
+        }
     }
 }

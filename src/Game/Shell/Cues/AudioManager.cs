@@ -27,12 +27,15 @@ public static class AudioManager
         var clip = GetAudioClip(sound);
         var obj = new SceneObject(SoundObjectName);
         if (position.HasValue) obj.Transform.Position = position.Value;
-        SoundOutput.PlayOneShot(clip, position);
+        var player = obj.AddComponent<AudioSource>();
+        player.PlayOnAwake = false;
+        player.Clip = clip;
+        player.Play();
         obj.AddComponent<DestroyObjectSoon>();
     }
 
     /// <summary>The clip of the first table entry for the sound; logs and gives nothing when there is none.</summary>
-    public static string? GetAudioClip(Sound sound)
+    public static AudioClip? GetAudioClip(Sound sound)
     {
         var table = AudioCollection.instance;
         if (table != null)

@@ -3,8 +3,8 @@ using Haulvane.Engine;
 
 /// <summary>
 /// Plays the game's one-shot sounds on one shared source. The trash-collect sound is rate-limited
-/// so a shower of trash does not turn into noise; the engine loops cross-fade with speed.
-/// Clips are named by their sound asset.
+/// so a shower of trash does not turn into noise; the engine's drive and idle loops cross-fade
+/// with speed.
 /// </summary>
 public sealed class SFXManager : Component
 {
@@ -12,29 +12,47 @@ public sealed class SFXManager : Component
 
     public bool canPlaySFX = true;
     public float cooldown = 0.1f;
-    public string truckDrive = "TruckDrive";
-    public string truckIdle = "TruckIdle";
+    /// <summary>The source the one-shots play on (this object's, unless authored).</summary>
+    public AudioSource? source;
+    public AudioSource? truckDrive;
+    public AudioSource? truckIdle;
     public float truckDriveVolume;
     public float truckIdleVolume = 1f;
-    public string upgradeSound = "Upgrade";
-    public string advanceSound = "Advance";
-    public string talkSound = "Talk";
-    public string unlockSound = "Unlock";
-    public string frenzyFillSound = "FrenzyFill";
-    public string frenzyCompleteSound = "FrenzyComplete";
-    public string buzzerSound = "Buzzer";
-    public string frenzyAltMusic = "FrenzyAltMusic";
-    public List<string> collectionSounds = new() { "Collect0", "Collect1", "Collect2" };
+    public AudioClip? upgradeSound;
+    public AudioClip? advanceSound;
+    public AudioClip? talkSound;
+    public AudioClip? unlockSound;
+    public AudioClip? frenzyFillSound;
+    public AudioClip? frenzyCompleteSound;
+    public AudioClip? buzzerSound;
+    public AudioClip? frenzyAltMusic;
+    public List<AudioClip> collectionSounds = new();
 
     /// <summary>How many collect sounds actually started (the rest fell inside the rest time).</summary>
     public int collectSoundsPlayed;
+    /// <summary>The last one-shot started, and how many have been.</summary>
+    public AudioClip? lastSound;
+    public int soundsPlayed;
 
     protected override void Awake()
     {
         if (instance == null) instance = this;
+        source ??= GetComponent<AudioSource>();
+        ApplyLoopVolumes();
     }
 
-    private static void Play(string clip) => SoundOutput.PlayOneShot(clip);
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    private void Play(AudioClip? clip)
+    {
+        if (clip == null) return;
+        lastSound = clip;
+        soundsPlayed++;
+        if (source != null) source.PlayOneShot(clip);
+    }
 
     public void PlayUpgradeSound() => Play(upgradeSound);
     public void PlayBonusFreeMoneySound() => Play(upgradeSound);
@@ -66,7 +84,12 @@ public sealed class SFXManager : Component
     {
         truckDriveVolume = value;
         truckIdleVolume = MathF.Abs(1f - value);
-        SoundOutput.SetLoopVolume(truckDrive, truckDriveVolume);
-        SoundOutput.SetLoopVolume(truckIdle, truckIdleVolume);
+        ApplyLoopVolumes();
+    }
+
+    private void ApplyLoopVolumes()
+    {
+        if (truckDrive != null) truckDrive.Volume = truckDriveVolume;
+        if (truckIdle != null) truckIdle.Volume = truckIdleVolume;
     }
 }

@@ -1,6 +1,8 @@
-/// <summary>One entry of the positional clip table: which sound, and its clip's name.</summary>
+using Haulvane.Engine;
+
+/// <summary>One entry of the positional clip table: which sound, and its clip.</summary>
 public sealed class SoundAudioClip
 {
     public AudioManager.Sound sound;
-    public string audioClip = "";
+    public AudioClip? audioClip;
 }

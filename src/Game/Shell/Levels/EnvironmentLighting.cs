@@ -89,6 +89,25 @@ public sealed class EnvironmentLighting : Component
                 TurnOnDirLight(0);
                 break;
         }
+        ApplyToRenderer();
+    }
+
+    /// <summary>
+    /// Hands the chosen colours and sun to the renderer; a day run keeps the scene's own values.
+    /// The sky behind the street takes the ambient sky colour, so sunset and night read as such.
+    /// </summary>
+    public void ApplyToRenderer()
+    {
+        if (realtimeShadowColor.HasValue) RenderSettings.SubtractiveShadowColor = realtimeShadowColor.Value;
+        if (ambientSkyColor.HasValue) RenderSettings.AmbientSkyColor = ambientSkyColor.Value;
+        if (ambientEquatorColor.HasValue) RenderSettings.AmbientEquatorColor = ambientEquatorColor.Value;
+        if (ambientGroundColor.HasValue) RenderSettings.AmbientGroundColor = ambientGroundColor.Value;
+        var sunLight = sun != null ? sun.GetComponent<Light>() : null;
+        if (sunLight == null)
+            foreach (var l in lights)
+                if (l.ActiveSelf && l.GetComponent<Light>() is { } lit) { sunLight = lit; break; }
+        RenderSettings.Sun = sunLight;
+        if (ambientSkyColor.HasValue && M.cam != null) M.cam.BackgroundColor = ambientSkyColor.Value;
     }
 
     private void ApplyAmbient(Color shadow, Color sky, Color equator, Color ground)

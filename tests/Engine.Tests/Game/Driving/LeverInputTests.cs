@@ -177,6 +177,79 @@ public class LeverInputTests : DrivingTest
     }
 
     [Fact]
+    public void A_gamepad_left_stick_drives_and_swings_the_arm_and_the_right_stick_works_the_claw_as_fingers()
+    {
+        StartStreet();
+        float x0 = TheTruck.Transform.Position.X;
+        Input.Simulate.GamepadMove(GamepadAxis.LeftY, 1f);
+        Input.Simulate.GamepadMove(GamepadAxis.LeftX, 1f);
+        Input.Simulate.GamepadMove(GamepadAxis.RightX, -1f);
+        Seconds(2f);
+        Assert.True(DriveLever.pressed && ArmLever.pressed && ClawLever.pressed);
+        Assert.Equal(1f, DriveLever.value);
+        Assert.Equal(1f, ArmLever.value);
+        Assert.Equal(-1f, ClawLever.value);
+        Assert.Equal(3, M.lever!.Touch_Levers.Count);
+        Assert.All(M.lever.Touch_Levers, rec => Assert.True(rec._touch.FingerId <= LeverControl.StickFingerIdBase));
+        Assert.True(TruckBody.Velocity.X < -2f);
+        Assert.True(TheTruck.Transform.Position.X < x0 - 3f);
+        Assert.InRange(TheTruck.ArmHinge!.Angle, -113f, -100f);
+
+        // Sticks let go: the drive springs back and the truck coasts, arm and claw stay where they were put.
+        Input.Simulate.GamepadMove(GamepadAxis.LeftY, 0.05f);
+        Input.Simulate.GamepadMove(GamepadAxis.LeftX, -0.1f);
+        Input.Simulate.GamepadMove(GamepadAxis.RightX, 0f);
+        Seconds(2.5f);
+        Assert.All(M.lever.levers, l => Assert.False(l.pressed));
+        Assert.Empty(M.lever.Touch_Levers);
+        Assert.Equal(0f, DriveLever.value, 3);
+        Assert.InRange(TruckBody.Velocity.X, -0.5f, 0.5f);
+        Assert.Equal(1f, ArmLever.value);
+        Assert.Equal(-1f, ClawLever.value);
+    }
+
+    [Theory]
+    [InlineData(0.6f, 0.5f)]
+    [InlineData(-0.6f, -0.5f)]
+    [InlineData(0.15f, 0f)]
+    public void The_drive_lever_follows_how_far_the_stick_is_pushed_past_its_dead_zone(float stick, float reading)
+    {
+        StartStreet();
+        Input.Simulate.GamepadMove(GamepadAxis.LeftY, stick);
+        Seconds(1f);
+        Assert.Equal(reading != 0f, DriveLever.pressed);
+        Assert.Equal(reading, DriveLever.value, 2);
+    }
+
+    [Fact]
+    public void A_short_push_of_the_stick_moves_a_staying_lever_part_way_and_a_reversed_stick_brings_it_back()
+    {
+        StartStreet();
+        Input.Simulate.GamepadMove(GamepadAxis.LeftX, 1f);
+        // A full push crosses the whole travel in half a second, so a tenth of a second moves the arm a fifth of it.
+        Seconds(0.1f);
+        Input.Simulate.GamepadMove(GamepadAxis.LeftX, 0f);
+        Seconds(1f);
+        Assert.False(ArmLever.pressed);
+        Assert.InRange(ArmLever.value, 0.25f, 0.6f);
+        float held = ArmLever.value;
+        Seconds(1f);
+        Assert.Equal(held, ArmLever.value);
+
+        // Pushed hard the other way, it goes straight back, past zero, to the end.
+        Input.Simulate.GamepadMove(GamepadAxis.LeftX, -1f);
+        Seconds(1.5f);
+        Assert.Equal(-1f, ArmLever.value);
+
+        // While the player may not act, the sticks do nothing.
+        M.canInteract = false;
+        Input.Simulate.GamepadMove(GamepadAxis.LeftX, 1f);
+        Seconds(1f);
+        Assert.False(ArmLever.pressed);
+        Assert.Equal(-1f, ArmLever.value);
+    }
+
+    [Fact]
     public void In_the_basketball_run_horizontal_levers_read_minus_three_quarters_and_the_drive_lever_is_gone()
     {
         Assert.True(DebugControl.SetOverride("bonusLevel=BasketBall"));

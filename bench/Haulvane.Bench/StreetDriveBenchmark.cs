@@ -1,0 +1,63 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Haulvane.Content;
+using Haulvane.Content.Scenes;
+using Haulvane.Engine;
+
+namespace Haulvane.Bench;
+
+/// <summary>
+/// The street headless with the truck driving at full lever: a simulated finger holds the drive
+/// lever for 60 s of game time once the opening has handed over control. Reports the median frame
+/// time and the bytes allocated per frame over those 3,600 frames.
+/// </summary>
+internal sealed class StreetDriveBenchmark : IBenchmark
+{
+    private const double FrameSeconds = 1.0 / 60.0;
+    private const int Frames = 3600;
+
+    public string Name => "street-drive";
+
+    public void Run()
+    {
+        Log.WriteToConsole = false;
+        AppSession.Reset(seed: 1);
+        GameLoop.Backend = new HeadlessBackend();
+        SceneCatalog.RegisterAll();
+        SceneManager.LoadScene(StreetScene.Name);
+        for (int i = 0; i < 600 && !M.canInteract; i++) GameLoop.RunFrame(FrameSeconds);
+        if (!M.canInteract) throw new InvalidOperationException("the opening never handed over control");
+
+        var lever = M.lever!.levers[1];
+        var p = M.cam!.WorldToScreenPoint(lever.Transform.Position);
+        var at = new Vector2(p.X, p.Y);
+        Input.Simulate.TouchDown(0, at);
+        GameLoop.RunFrame(FrameSeconds);
+        Input.Simulate.TouchMove(0, at - new Vector2(0f, 300f));
+        // Warm the finger's and the truck's paths before timing.
+        for (int i = 0; i < 60; i++) GameLoop.RunFrame(FrameSeconds);
+        float startX = Truck.instance!.Transform.Position.X;
+
+        var ms = new double[Frames];
+        double toMs = 1000.0 / Stopwatch.Frequency;
+        long allocBefore = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < Frames; i++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            GameLoop.RunFrame(FrameSeconds);
+            ms[i] = (Stopwatch.GetTimestamp() - t0) * toMs;
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocBefore;
+        float distance = startX - Truck.instance!.Transform.Position.X;
+        if (!lever.pressed || distance < 100f) throw new InvalidOperationException($"the truck did not drive (moved {distance:0.#})");
+
+        Array.Sort(ms);
+        double median = (ms[Frames / 2 - 1] + ms[Frames / 2]) / 2;
+        var inv = CultureInfo.InvariantCulture;
+        Console.WriteLine(string.Format(inv, "frames={0} distance={1:0.#} speed={2:0.##}", Frames, distance, -Truck.instance.GetComponent<Rigidbody>()!.Velocity.X));
+        Console.WriteLine(string.Format(inv, "frame_ms_p90={0:0.0000} frame_ms_max={1:0.0000}", ms[Frames * 9 / 10], ms[^1]));
+        Console.WriteLine(string.Format(inv, "frame_ms_median={0:0.0000} alloc_bytes_per_frame={1:0.##}", median, allocated / (double)Frames));
+        AppSession.Reset();
+    }
+}

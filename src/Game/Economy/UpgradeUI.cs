@@ -1,0 +1,146 @@
+using EasyResources;
+using Haulvane.Engine;
+
+/// <summary>
+/// One upgrade row of the menu: icon, name, level, description, sub-level bar, price and a buy
+/// button whose look says whether the next sub-level completes the level, plus the
+/// advance-by-advert button when the player cannot afford a sub-level. While any row exists the
+/// truck ignores input.
+/// </summary>
+public sealed class UpgradeUI : Component
+{
+    public const string UpgradeAction = "UPGRADE";
+    public const string AdvanceAction = "ADVANCE";
+    public const string MaxLevelText = "Max";
+    public const string MaxedText = "Maxed";
+    public static readonly Color AffordableColour = new(1f, 1f, 1f, 1f);
+    public static readonly Color UnaffordableColour = new(1f, 0f, 0f, 1f);
+
+    public Upgrade? upgrade;
+    public Image? icon;
+    public TextLabel? costText;
+    public TextLabel? nameText;
+    public TextLabel? actionText;
+    public TextLabel? levelText;
+    public TextLabel? descText;
+    public SceneObject? buyButton;
+    public UpgradeButtonAnim? buyButtonAnimScript;
+    public SceneObject? buyButtonActive;
+    public SceneObject? buyButtonInactive;
+    public SceneObject? buyButtonAdvance;
+    public Image? bg;
+    public Sprite? maxedBG;
+    public Color maxedColour = new(0.55f, 0.55f, 0.6f, 1f);
+    public UIBar? upgradeBar;
+    public bool showUpgrade;
+    public SceneObject? adAdvanceButton;
+    public SceneObject? adAdvanceAdvanceText;
+    public SceneObject? adAdvanceUpgradeText;
+
+    private CurrencyManager? _subscribed;
+
+    protected override void Awake()
+    {
+        var buy = buyButton?.GetComponent<Button>();
+        if (buy != null) buy.Click.AddListener(OnPressed);
+        var ad = adAdvanceButton?.GetComponent<Button>();
+        if (ad != null) ad.Click.AddListener(PressedAdAdvance);
+    }
+
+    public void Init(Upgrade u)
+    {
+        M.canInteract = false;
+        upgrade = u;
+        UpdateUI(u);
+        _subscribed = CurrencyManager.instance;
+        if (_subscribed != null) _subscribed.onCurrencyUpdated += UpdateColour;
+        if (upgradeBar != null) u.subLevel.AddBar(upgradeBar);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_subscribed != null) _subscribed.onCurrencyUpdated -= UpdateColour;
+        _subscribed = null;
+        if (upgrade != null && upgradeBar != null) upgrade.subLevel.RemoveBar(upgradeBar);
+        M.canInteract = true;
+    }
+
+    public void UpdateUI(Upgrade u)
+    {
+        var data = u.upgradeData;
+        if (icon != null && data != null) icon.Sprite = AssetLibrary.Get<Sprite>(data.icon);
+        if (nameText != null) nameText.Text = u.upgradeType.ToString();
+        if (costText != null) costText.Text = Number(u.GetSubLevelCost());
+        showUpgrade = AdvanceWillUpgrade(1);
+        if (actionText != null) actionText.Text = showUpgrade ? UpgradeAction : AdvanceAction;
+        int level = (int)u.level.current;
+        if (levelText != null) levelText.Text = Number(u.level.current);
+        if (descText != null) descText.Text = data?.DescriptionAt(level) ?? "";
+        bool maxed = u.level.current == u.level.max;
+        if (buyButton != null) buyButton.SetActive(!maxed);
+        if (maxed)
+        {
+            if (levelText != null) levelText.Text = MaxLevelText;
+            if (descText != null) descText.Text = MaxedText;
+            if (bg != null)
+            {
+                if (maxedBG != null) bg.Sprite = maxedBG;
+                bg.Color = maxedColour;
+            }
+        }
+        UpdateColour();
+    }
+
+    private static string Number(float value) => value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    public bool canAfford => upgrade != null && CurrencyManager.instance is { } cash && cash.currency >= upgrade.GetSubLevelCost();
+
+    public void UpdateColour()
+    {
+        bool afford = canAfford;
+        if (buyButtonInactive != null) buyButtonInactive.SetActive(!afford);
+        if (buyButtonActive != null) buyButtonActive.SetActive(afford && showUpgrade);
+        if (buyButtonAdvance != null) buyButtonAdvance.SetActive(afford && !showUpgrade);
+        if (costText != null) costText.Color = afford ? AffordableColour : UnaffordableColour;
+        UpdateAdAdvanceButton();
+    }
+
+    public void UpdateAdAdvanceButton()
+    {
+        var control = AdAdvanceControl.Instance;
+        int n = control != null && upgrade != null ? control.GetSubLevelsToAdd(upgrade) : 0;
+        bool show = !canAfford && n > 0 && control != null && control.AdAdvanceUpgradeEnabled;
+        if (adAdvanceButton != null) adAdvanceButton.SetActive(show);
+        if (!show) return;
+        bool completes = AdvanceWillUpgrade(n);
+        if (adAdvanceUpgradeText != null) adAdvanceUpgradeText.SetActive(completes);
+        if (adAdvanceAdvanceText != null) adAdvanceAdvanceText.SetActive(!completes);
+    }
+
+    /// <summary>Whether buying that many sub-levels fills the level.</summary>
+    public bool AdvanceWillUpgrade(int subLevels)
+    {
+        if (upgrade == null) return false;
+        float a = upgrade.subLevel.current + subLevels;
+        return a > upgrade.subLevel.max || Resource.Approximately(a, upgrade.subLevel.max);
+    }
+
+    public void OnPressed()
+    {
+        var manager = UpgradeManager.instance;
+        if (manager == null || upgrade == null) return;
+        OnUpgradePurchaseDone(manager.AttemptUpgradePurchase(upgrade.upgradeType, false));
+    }
+
+    public void PressedAdAdvance()
+    {
+        if (upgrade == null) return;
+        AdAdvanceControl.Instance?.AdAdvancePressed(upgrade.upgradeType, OnUpgradePurchaseDone);
+    }
+
+    public void OnUpgradePurchaseDone(UpgradePurchaseResults purchaseResult)
+    {
+        if (buyButtonAnimScript != null) buyButtonAnimScript.PlayAnim(purchaseResult);
+        if (upgrade != null) UpdateUI(upgrade);
+    }
+}
