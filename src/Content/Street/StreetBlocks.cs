@@ -46,12 +46,13 @@ public static class StreetBlocks
             start.AddComponent<BinSpawner>().index = 0;
         }
 
+        // Obstacles stand between the kerbside spots (spots at -3 - 4i) or out on the road edge.
         var obstacles = ShapeKit.Child(block, LevelGenerator.ObstaclesName, Vector3.Zero);
         float pav = StreetLayout.PavementTop;
         StreetObstacles.Sign(obstacles, "SignA", new Vector3(-5f, pav, -0.45f));
         StreetObstacles.Cone(obstacles, "ConeA", new Vector3(-13f, 0f, -1.15f));
         StreetObstacles.Sign(obstacles, "SignB", new Vector3(-21f, pav, -0.45f));
-        StreetObstacles.Cone(obstacles, "ConeB", new Vector3(-31f, pav, -0.45f));
+        StreetObstacles.Cone(obstacles, "ConeB", new Vector3(-33f, pav, -0.45f));
         StreetObstacles.Cone(obstacles, "ConeC", new Vector3(-39f, 0f, -1.15f));
         StreetObstacles.Sign(obstacles, "SignC", new Vector3(-45f, pav, -0.45f));
 

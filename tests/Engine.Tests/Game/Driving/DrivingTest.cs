@@ -6,6 +6,9 @@ namespace Haulvane.Engine.Tests.Game.Driving;
 /// <summary>Street tests that work the levers the way a player does: a finger on the handle, dragged.</summary>
 public abstract class DrivingTest : StreetTest
 {
+    /// <summary>Driving is tried on an ordinary street: the tutorial's first point would take control away mid-drive.</summary>
+    protected DrivingTest() => DebugControl.SetOverride("neverShowTutorial=true");
+
     /// <summary>Drag far enough for any lever's full travel.</summary>
     protected const float FullDrag = 260f;
 

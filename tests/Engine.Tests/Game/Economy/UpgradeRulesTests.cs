@@ -141,7 +141,7 @@ public class UpgradeRulesTests : EngineTest
         foreach (var t in types)
         {
             var bin = new SceneObject("Bin" + t).AddComponent<Bin>();
-            bin.binType = t;
+            bin.Setup(t, false);
             M.conG.bins.Add(bin);
         }
         _w.StartRun();
