@@ -101,9 +101,10 @@ public sealed class StreetBot
         return new Vector2(p.X, p.Y);
     }
 
+    /// <summary>Waits some seconds of game time, whatever the frame rate.</summary>
     private static IEnumerator Wait(float seconds)
     {
-        for (float t = 0f; t < seconds; t += 1f / 60f) yield return null;
+        for (float t = 0f; t < seconds; t += Time.DeltaTime) yield return null;
     }
 
     private static IEnumerator WaitForControl()
