@@ -95,6 +95,14 @@ public static class TruckBuilder
         Box(root, "BackWallKerb", new Vector3(midX, wallY, HalfWidth - 0.05f), new Vector3(length, wallH, 0.1f), layer);
         float hopperH = HopperWallTopY - BackFloorY;
         Box(root, "BackWallStreet", new Vector3(midX, BackFloorY + hopperH * 0.5f, -HalfWidth + 0.05f), new Vector3(length, hopperH, 0.1f), layer);
+        // The stage models draw the wall up to the other walls' height; the guard above it is drawn here.
+        float guardH = HopperWallTopY - BackWallTopY;
+        var guard = new SceneObject("HopperGuard", root.Transform);
+        guard.Transform.LocalPosition = new Vector3(midX, BackWallTopY + guardH * 0.5f, -HalfWidth + 0.05f);
+        TruckModels.Render(guard, MeshBuilder.Box(new Vector3(length, guardH, 0.06f)), TruckModels.GuardGlass);
+        var rail = new SceneObject("HopperGuardRail", root.Transform);
+        rail.Transform.LocalPosition = new Vector3(midX, HopperWallTopY, -HalfWidth + 0.05f);
+        TruckModels.Render(rail, MeshBuilder.Box(new Vector3(length + 0.1f, 0.08f, 0.1f)), TruckModels.Steel);
         Box(root, "BackWallFront", new Vector3(BackFrontX + 0.05f, wallY, 0f), new Vector3(0.1f, wallH, 2 * HalfWidth), layer);
         Box(root, "BackWallRear", new Vector3(BackRearX - 0.05f, wallY, 0f), new Vector3(0.1f, wallH, 2 * HalfWidth), layer);
         int i = 0;
