@@ -25,9 +25,10 @@ public static class TruckBuilder
     public const float WheelFriction = 0f;
 
     // Arm hinge spring: stiff enough to hold a full bin out at arm's length, damped so a full
-    // swing from the kerb to over the back settles in about a second.
+    // swing from the kerb to over the back settles in about a second without a snap at the top
+    // that would fling a tipped bin's trash out of the back.
     public const float ArmSpring = 2600f;
-    public const float ArmDamper = 420f;
+    public const float ArmDamper = 520f;
     public const float ArmMass = 6f;
 
     public const float ClawHalfMass = 1f;
