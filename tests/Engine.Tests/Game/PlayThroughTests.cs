@@ -64,8 +64,8 @@ public class PlayThroughTests : StreetTest
         return map;
     }
 
-    /// <summary>Works only the plain bins the claw lifts cleanly, driving on past the rest.</summary>
-    private IEnumerator PlayType0()
+    /// <summary>Works every liftable bin ahead, grabbing only when the claw stopped beside the handle; drives on past the rest.</summary>
+    private IEnumerator PlayBins()
     {
         while (true)
         {
@@ -110,7 +110,6 @@ public class PlayThroughTests : StreetTest
     public void From_a_fresh_save_collecting_buying_the_first_upgrade_and_route_1_and_entering_it_survive_a_restart()
     {
         Assert.False(File.Exists(SaveSystem.SavePath));
-        if (Environment.GetEnvironmentVariable("NOTUT") == "1") DebugControl.SetOverride("neverShowTutorial=true");
         StartStreet();
         Assert.Equal("0", CashLabel);
 
@@ -129,7 +128,7 @@ public class PlayThroughTests : StreetTest
         // Collect with the levers until both are affordable.
         float seconds = 0f, sinceGain = 0f, best = ShownCash;
         int restarts = 0;
-        _bot.Start(PlayType0());
+        _bot.Start(PlayBins());
         while (ShownCash < upgradePrice + routePrice && seconds < 3000f)
         {
             _bot.RunUntil(() => false, 10f);
@@ -145,7 +144,7 @@ public class PlayThroughTests : StreetTest
             RestartFromPausePanel();
             restarts++;
             sinceGain = 0f;
-            _bot.Start(PlayType0());
+            _bot.Start(PlayBins());
         }
         _out.WriteLine($"{seconds:0} s of play, {restarts} restarts of the run");
         _bot.Stop();
