@@ -204,6 +204,30 @@ public sealed class StreetBot
         yield return SetLever(ClawFinger, ClawLever, 1f);
     }
 
+    /// <summary>Drives up to a bin, raises it over the back and lets go there: the truck swallows it whole.</summary>
+    public IEnumerator DropIn(Bin bin)
+    {
+        yield return DriveTo(bin);
+        yield return GrabAndRaise();
+        Phase = "hold";
+        yield return Wait(1.2f);
+        yield return Release();
+        BinsWorked++;
+        Phase = "done";
+    }
+
+    /// <summary>The first bin of some types ahead, driving on until one comes up, then dropped into the back.</summary>
+    public IEnumerator DropInFirst(params int[] types)
+    {
+        Bin? bin;
+        while ((bin = NextBin(minGap: 3f, which: b => types.Contains(b.binType))) == null)
+        {
+            Phase = "cruise";
+            yield return Drive(1f, 1f);
+        }
+        yield return DropIn(bin);
+    }
+
     /// <summary>The whole job on one bin: drive up, grab, tip it for a while, put it back.</summary>
     public IEnumerator Collect(Bin bin, float pourSeconds = PourSeconds)
     {

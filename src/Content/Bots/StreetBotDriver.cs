@@ -1,3 +1,4 @@
+using System.Collections;
 using Haulvane.Engine;
 
 namespace Haulvane.Content.Bots;
@@ -7,7 +8,10 @@ public sealed class StreetBotDriver : Component
 {
     public StreetBot Bot { get; } = new();
 
-    protected override void Start() => Bot.Start(Bot.PlayForever());
+    /// <summary>What the bot plays; left empty, it plays on and on.</summary>
+    public Func<StreetBot, IEnumerator>? script;
+
+    protected override void Start() => Bot.Start(script?.Invoke(Bot) ?? Bot.PlayForever());
 
     protected override void Update() => Bot.Tick();
 }

@@ -6,12 +6,14 @@ namespace Haulvane.Content.Sandbox;
 
 /// <summary>
 /// The street with the bot playing it through the levers: "street-bot" on the route the save
-/// holds, and "street-bot-0" to "street-bot-4" on each theme (no tutorial in either).
+/// holds, and "street-bot-0" to "street-bot-4" on each theme (no tutorial in either);
+/// "street-swallow" drops the first small bin whole into the back.
 /// </summary>
 [SceneBuilder]
 public static class StreetBotScene
 {
     public const string Name = "street-bot";
+    public const string SwallowName = "street-swallow";
 
     public static void Register()
     {
@@ -21,14 +23,15 @@ public static class StreetBotScene
             int r = route;
             SceneManager.Register(Name + "-" + r, scene => Build(scene, r));
         }
+        SceneManager.Register(SwallowName, scene => Build(scene, -1, bot => bot.DropInFirst(0)));
     }
 
-    private static void Build(Scene scene, int route)
+    private static void Build(Scene scene, int route, Func<StreetBot, System.Collections.IEnumerator>? script = null)
     {
         DebugControl.SetOverride("neverShowTutorial=true");
         StreetScene.Build(scene);
         if (route >= 0) new SceneObject("RouteChoice").AddComponent<RouteChoice>().route = route;
-        new SceneObject("StreetBot").AddComponent<StreetBotDriver>();
+        new SceneObject("StreetBot").AddComponent<StreetBotDriver>().script = script;
     }
 
     /// <summary>Holds the run on a route (over what the save says) until the first block is placed.</summary>

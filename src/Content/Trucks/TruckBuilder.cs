@@ -33,14 +33,19 @@ public static class TruckBuilder
     public const float ClawHalfMass = 1f;
     public static readonly Vector3 ClawHalfSize = new(0.06f, 0.25f, 0.3f);
 
-    public static readonly Vector3 ArmPivot = new(0.4f, 1.465f, 0.72f);
-    public static readonly Vector3 ClawHeadOffset = new(0f, -0.165f, 1.68f);
+    // The hinge sits near the middle of the back and the arm is long enough to reach the kerb, so
+    // that raised, the claw leans past the middle and a bin let go there drops clear of the kerb-side wall.
+    public static readonly Vector3 ArmPivot = new(0.4f, 1.465f, 0.3f);
+    public static readonly Vector3 ClawHeadOffset = new(0f, -0.165f, 2.1f);
     public static Vector3 ClawAtKerb => ArmPivot + ClawHeadOffset;
     public static Vector3 ClawOverBack => ArmPivot + Vector3.Transform(ClawHeadOffset, Quaternion.CreateFromAxisAngle(Vector3.UnitX, -110f * MathX.Deg2Rad));
 
     // The open back: floor top and wall tops in local y, and its extent.
     public const float BackFloorY = 1.0f;
     public const float BackWallTopY = 2.4f;
+    // The street-side wall stands high like a side loader's hopper: the swing over the top flings
+    // trash from a tipped bin towards the street, and this wall catches it.
+    public const float HopperWallTopY = 4.2f;
     public const float BackFrontX = -0.9f;
     public const float BackRearX = 2.4f;
     public const float HalfWidth = 1.05f;
@@ -88,7 +93,16 @@ public static class TruckBuilder
         float length = BackRearX - BackFrontX;
         float midX = (BackFrontX + BackRearX) * 0.5f;
         Box(root, "BackWallKerb", new Vector3(midX, wallY, HalfWidth - 0.05f), new Vector3(length, wallH, 0.1f), layer);
-        Box(root, "BackWallStreet", new Vector3(midX, wallY, -HalfWidth + 0.05f), new Vector3(length, wallH, 0.1f), layer);
+        float hopperH = HopperWallTopY - BackFloorY;
+        Box(root, "BackWallStreet", new Vector3(midX, BackFloorY + hopperH * 0.5f, -HalfWidth + 0.05f), new Vector3(length, hopperH, 0.1f), layer);
+        // The stage models draw the wall up to the other walls' height; the guard above it is drawn here.
+        float guardH = HopperWallTopY - BackWallTopY;
+        var guard = new SceneObject("HopperGuard", root.Transform);
+        guard.Transform.LocalPosition = new Vector3(midX, BackWallTopY + guardH * 0.5f, -HalfWidth + 0.05f);
+        TruckModels.Render(guard, MeshBuilder.Box(new Vector3(length, guardH, 0.06f)), TruckModels.GuardGlass);
+        var rail = new SceneObject("HopperGuardRail", root.Transform);
+        rail.Transform.LocalPosition = new Vector3(midX, HopperWallTopY, -HalfWidth + 0.05f);
+        TruckModels.Render(rail, MeshBuilder.Box(new Vector3(length + 0.1f, 0.08f, 0.1f)), TruckModels.Steel);
         Box(root, "BackWallFront", new Vector3(BackFrontX + 0.05f, wallY, 0f), new Vector3(0.1f, wallH, 2 * HalfWidth), layer);
         Box(root, "BackWallRear", new Vector3(BackRearX - 0.05f, wallY, 0f), new Vector3(0.1f, wallH, 2 * HalfWidth), layer);
         int i = 0;
@@ -122,7 +136,7 @@ public static class TruckBuilder
         var beam = new SceneObject("ArmBeam", armClaw.Transform);
         beam.Transform.LocalPosition = ClawHeadOffset * 0.5f;
         beam.Transform.LocalRotation = MathX.LookRotation(-ClawHeadOffset, Vector3.UnitY);
-        beam.AddComponent<BoxCollider>().Size = new Vector3(0.16f, 0.16f, beamLength - 0.2f);
+        // No collider on the beam: raised, it leans over the back, and a bin let go there must fall past it.
         TruckModels.Render(beam, MeshBuilder.Box(new Vector3(0.18f, 0.18f, beamLength)), TruckModels.ArmPaint);
         var hub = new SceneObject("ArmHub", armClaw.Transform);
         TruckModels.Render(hub, MeshBuilder.Cylinder(0.16f, 0.3f, 14), TruckModels.Steel, MathX.Euler(0f, 0f, 90f));

@@ -14,6 +14,8 @@ public static class TruckModels
     public static readonly Material ClawPaint = new("ClawPaint", new Color(0.35f, 0.37f, 0.4f));
     public static readonly Material Steel = new("Steel", new Color(0.55f, 0.57f, 0.6f));
     public static readonly Material MagnetPaint = new("MagnetPaint", new Color(0.85f, 0.15f, 0.15f));
+    /// <summary>The hopper's high street-side guard: see-through, so the back stays in view.</summary>
+    public static readonly Material GuardGlass = new("GuardGlass") { Color = new Color(0.75f, 0.88f, 1f, 0.3f), Transparent = true };
     public static readonly Material HoopPaint = new("HoopPaint", new Color(1f, 0.45f, 0.1f));
     private static readonly Material VertexColours = new("TruckDetails", Color.White);
 
