@@ -107,12 +107,20 @@ public static class MeshBuilder
         return new Mesh(name, verts, norms, uvs, idx.ToArray());
     }
 
-    /// <summary>A closed cylinder of the given height along +Y, with flat caps.</summary>
-    public static Mesh Cylinder(float radius = 0.5f, float height = 2f, int segments = 24)
+    /// <summary>A closed cylinder of the given height along +Y, centred on the origin, with flat caps.</summary>
+    public static Mesh Cylinder(float radius = 0.5f, float height = 2f, int segments = 24) =>
+        Frustum(radius, radius, height, segments, -height * 0.5f, "Cylinder");
+
+    /// <summary>
+    /// A closed frustum along +Y from <paramref name="bottomY"/> up by the height (a cone when the top
+    /// radius is 0, a cylinder when both radii match), its side normals tilted by the slope.
+    /// </summary>
+    public static Mesh Frustum(float bottomRadius, float topRadius, float height, int segments = 12, float bottomY = 0f, string name = "Frustum")
     {
         segments = Math.Max(3, segments);
         int cols = segments + 1;
-        float hh = height * 0.5f;
+        float topY = bottomY + height;
+        float slope = (bottomRadius - topRadius) / MathF.Max(1e-4f, height);
         var verts = new List<Vector3>();
         var norms = new List<Vector3>();
         var uvs = new List<Vector2>();
@@ -122,9 +130,9 @@ public static class MeshBuilder
             for (int j = 0; j < cols; j++)
             {
                 float phi = 2f * MathF.PI * j / segments;
-                var n = new Vector3(MathF.Cos(phi), 0, -MathF.Sin(phi));
-                verts.Add(n * radius + new Vector3(0, i == 0 ? hh : -hh, 0));
-                norms.Add(n);
+                var radial = new Vector3(MathF.Cos(phi), 0, -MathF.Sin(phi));
+                verts.Add(radial * (i == 0 ? topRadius : bottomRadius) + new Vector3(0, i == 0 ? topY : bottomY, 0));
+                norms.Add(slope == 0f ? radial : Vector3.Normalize(radial + new Vector3(0, slope, 0)));
                 uvs.Add(new Vector2((float)j / segments, i));
             }
         for (int j = 0; j < segments; j++)
@@ -132,11 +140,11 @@ public static class MeshBuilder
             int a = j, b = cols + j, c = cols + j + 1, d = j + 1;
             idx.AddRange(new[] { a, b, d, d, b, c });
         }
-        AddCap(hh, Vector3.UnitY);
-        AddCap(-hh, -Vector3.UnitY);
-        return new Mesh("Cylinder", verts.ToArray(), norms.ToArray(), uvs.ToArray(), idx.ToArray());
+        if (topRadius > 0f) AddCap(topY, topRadius, Vector3.UnitY);
+        if (bottomRadius > 0f) AddCap(bottomY, bottomRadius, -Vector3.UnitY);
+        return new Mesh(name, verts.ToArray(), norms.ToArray(), uvs.ToArray(), idx.ToArray());
 
-        void AddCap(float y, Vector3 n)
+        void AddCap(float y, float radius, Vector3 n)
         {
             int centre = verts.Count;
             verts.Add(new Vector3(0, y, 0)); norms.Add(n); uvs.Add(new Vector2(0.5f, 0.5f));
