@@ -161,25 +161,9 @@ public static class Prefs
         catch (Exception e) when (e is JsonException or FormatException or IOException or UnauthorizedAccessException)
         {
             Values.Clear();
-            var aside = KeepAside(_path);
+            var aside = DamagedFile.KeepAside(_path, "corrupt");
             Log.Error(LogPrefix + "The preference file " + _path + " could not be read (" + e.GetType().Name + ": " + e.Message + "); "
                 + (aside != null ? "it was kept as " + aside : "it could not be moved aside") + " and the preferences start empty.");
-        }
-    }
-
-    private static string? KeepAside(string path)
-    {
-        var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        var aside = path + ".corrupt-" + stamp;
-        for (int n = 2; File.Exists(aside); n++) aside = path + ".corrupt-" + stamp + "-" + n;
-        try
-        {
-            File.Move(path, aside);
-            return aside;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return null;
         }
     }
 

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text;
 using Haulvane.Engine;
 
@@ -73,12 +72,12 @@ public static class SaveSystem
             var text = ReadText(SavePath);
             if (string.IsNullOrEmpty(text))
             {
-                KeepAside(SavePath);
+                DamagedFile.KeepAside(SavePath, "unreadable");
                 Log.Warning(LogPrefix + " save file exists but is empty or null... attempting to load backup file");
                 return LoadBackup(readable);
             }
             if (readable == null || readable(text)) return text;
-            var aside = KeepAside(SavePath);
+            var aside = DamagedFile.KeepAside(SavePath, "unreadable");
             Log.Error(LogPrefix + " save file is not valid JSON" + (aside != null ? " (kept as " + Path.GetFileName(aside) + ")" : "")
                 + "... attempting to load backup file");
             return LoadBackup(readable);
@@ -138,22 +137,6 @@ public static class SaveSystem
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error("{0} Cannot read {1}: {2}", LogPrefix, Path.GetFileName(path), e.Message);
-            return null;
-        }
-    }
-
-    private static string? KeepAside(string path)
-    {
-        var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        var aside = path + ".unreadable-" + stamp;
-        for (int n = 2; File.Exists(aside); n++) aside = path + ".unreadable-" + stamp + "-" + n;
-        try
-        {
-            File.Move(path, aside);
-            return aside;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
             return null;
         }
     }
