@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using Haulvane.Content;
 using Haulvane.Engine;
@@ -33,24 +32,13 @@ internal sealed class EngineBenchmark : IBenchmark
         const double frameSeconds = 1.0 / 60.0;
         for (int i = 0; i < WarmUpFrames; i++) GameLoop.RunFrame(frameSeconds);
 
-        var ms = new double[Frames];
-        double toMs = 1000.0 / Stopwatch.Frequency;
-        long allocBefore = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < Frames; i++)
-        {
-            long t0 = Stopwatch.GetTimestamp();
-            GameLoop.RunFrame(frameSeconds);
-            ms[i] = (Stopwatch.GetTimestamp() - t0) * toMs;
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocBefore;
+        var timing = FrameTiming.Measure(Frames, frameSeconds);
 
         if (idle[0].Frames != WarmUpFrames + Frames) throw new InvalidOperationException("idle components were not updated every frame");
-        Array.Sort(ms);
-        double median = (ms[Frames / 2 - 1] + ms[Frames / 2]) / 2;
         var inv = CultureInfo.InvariantCulture;
         Console.WriteLine($"scene={scene} components={Components} frames={Frames} fixed_steps={Time.FixedStepCount}");
-        Console.WriteLine(string.Format(inv, "frame_ms_p90={0:0.0000} frame_ms_max={1:0.0000}", ms[Frames * 9 / 10], ms[^1]));
-        Console.WriteLine(string.Format(inv, "frame_ms_median={0:0.0000} alloc_bytes_per_frame={1:0.##}", median, allocated / (double)Frames));
+        Console.WriteLine(string.Format(inv, "frame_ms_p90={0:0.0000} frame_ms_max={1:0.0000}", timing.P90, timing.Max));
+        Console.WriteLine(string.Format(inv, "frame_ms_median={0:0.0000} alloc_bytes_per_frame={1:0.##}", timing.Median, timing.BytesPerFrame));
         AppSession.Reset();
     }
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Haulvane.Content;
@@ -23,8 +22,27 @@ internal sealed class StreetDriveBenchmark : IBenchmark
     {
         Log.WriteToConsole = false;
         AppSession.Reset(seed: 1);
+        // A fresh data folder: the figure must not depend on, or write to, the player's own save.
+        string folder = Path.Combine(Path.GetTempPath(), "haulvane-bench-drive-" + Guid.NewGuid().ToString("N"));
+        AppPaths.SetDataFolder(folder);
+        try
+        {
+            Drive();
+        }
+        finally
+        {
+            AppSession.Reset();
+            AppPaths.SetDataFolder(null);
+            try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    private static void Drive()
+    {
         GameLoop.Backend = new HeadlessBackend();
         SceneCatalog.RegisterAll();
+        // The tutorial's first point takes the levers away mid-drive; this figure is plain driving.
+        DebugControl.SetOverride("neverShowTutorial=true");
         SceneManager.LoadScene(StreetScene.Name);
         for (int i = 0; i < 600 && !M.canInteract; i++) GameLoop.RunFrame(FrameSeconds);
         if (!M.canInteract) throw new InvalidOperationException("the opening never handed over control");
@@ -39,25 +57,13 @@ internal sealed class StreetDriveBenchmark : IBenchmark
         for (int i = 0; i < 60; i++) GameLoop.RunFrame(FrameSeconds);
         float startX = Truck.instance!.Transform.Position.X;
 
-        var ms = new double[Frames];
-        double toMs = 1000.0 / Stopwatch.Frequency;
-        long allocBefore = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < Frames; i++)
-        {
-            long t0 = Stopwatch.GetTimestamp();
-            GameLoop.RunFrame(FrameSeconds);
-            ms[i] = (Stopwatch.GetTimestamp() - t0) * toMs;
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocBefore;
+        var timing = FrameTiming.Measure(Frames, FrameSeconds);
         float distance = startX - Truck.instance!.Transform.Position.X;
         if (!lever.pressed || distance < 100f) throw new InvalidOperationException($"the truck did not drive (moved {distance:0.#})");
 
-        Array.Sort(ms);
-        double median = (ms[Frames / 2 - 1] + ms[Frames / 2]) / 2;
         var inv = CultureInfo.InvariantCulture;
         Console.WriteLine(string.Format(inv, "frames={0} distance={1:0.#} speed={2:0.##}", Frames, distance, -Truck.instance.GetComponent<Rigidbody>()!.Velocity.X));
-        Console.WriteLine(string.Format(inv, "frame_ms_p90={0:0.0000} frame_ms_max={1:0.0000}", ms[Frames * 9 / 10], ms[^1]));
-        Console.WriteLine(string.Format(inv, "frame_ms_median={0:0.0000} alloc_bytes_per_frame={1:0.##}", median, allocated / (double)Frames));
-        AppSession.Reset();
+        Console.WriteLine(string.Format(inv, "frame_ms_p90={0:0.0000} frame_ms_max={1:0.0000}", timing.P90, timing.Max));
+        Console.WriteLine(string.Format(inv, "frame_ms_median={0:0.0000} alloc_bytes_per_frame={1:0.##}", timing.Median, timing.BytesPerFrame));
     }
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Haulvane.Engine;
@@ -55,27 +54,15 @@ internal sealed class UiBenchmark : IBenchmark
         for (int i = 0; i < WarmUpFrames; i++) { Change(); GameLoop.RunFrame(frameSeconds); }
 
         long shapedBefore = TextShaper.ShapeCount;
-        var ms = new double[Frames];
-        double toMs = 1000.0 / Stopwatch.Frequency;
-        long allocBefore = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < Frames; i++)
-        {
-            long t0 = Stopwatch.GetTimestamp();
-            Change();
-            GameLoop.RunFrame(frameSeconds);
-            ms[i] = (Stopwatch.GetTimestamp() - t0) * toMs;
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocBefore;
+        var timing = FrameTiming.Measure(Frames, frameSeconds, Change);
         long shaped = TextShaper.ShapeCount - shapedBefore;
 
         if (shaped != (long)Frames * Changing) throw new InvalidOperationException($"expected {Frames * Changing} shapings, got {shaped}");
         if (UiSystem.DrawnGraphicCount != Labels + Images) throw new InvalidOperationException("not every element was listed for drawing");
-        Array.Sort(ms);
-        double median = (ms[Frames / 2 - 1] + ms[Frames / 2]) / 2;
         var inv = CultureInfo.InvariantCulture;
         Console.WriteLine($"labels={Labels} changing_per_frame={Changing} images={Images} frames={Frames} vertices={UiSystem.DrawList.VertexCount} batches={UiSystem.DrawList.BatchCount} glyphs_rasterised={GlyphAtlas.RasterisedCount}");
-        Console.WriteLine(string.Format(inv, "ui_frame_ms_p90={0:0.0000} ui_frame_ms_max={1:0.0000}", ms[Frames * 9 / 10], ms[^1]));
-        Console.WriteLine(string.Format(inv, "ui_frame_ms_median={0:0.0000} alloc_bytes_per_frame={1:0.##}", median, allocated / (double)Frames));
+        Console.WriteLine(string.Format(inv, "ui_frame_ms_p90={0:0.0000} ui_frame_ms_max={1:0.0000}", timing.P90, timing.Max));
+        Console.WriteLine(string.Format(inv, "ui_frame_ms_median={0:0.0000} alloc_bytes_per_frame={1:0.##}", timing.Median, timing.BytesPerFrame));
         AppSession.Reset();
     }
 }
