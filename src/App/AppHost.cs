@@ -79,6 +79,7 @@ public static class AppHost
         {
             // Frame work already logs and survives component faults; this is start-up or the loop itself.
             Log.Error(LogPrefix + "Stopped by " + e.GetType().Name + ": " + e.Message + "\n" + e.StackTrace);
+            CrashReportHooks.Report(e);
             Prefs.Save();
             return 1;
         }
@@ -86,6 +87,7 @@ public static class AppHost
         {
             cancel.Dispose();
             backend?.Dispose();
+            Sdks.Close();
             Log.CloseFile();
         }
     }

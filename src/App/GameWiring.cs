@@ -12,6 +12,7 @@ internal static class GameWiring
     public static bool Connect(CommandLineOptions options, out string? badOverride)
     {
         badOverride = null;
+        CrashReportHooks.Install();
         foreach (var (name, value) in options.Debug)
         {
             if (DebugControl.SetOverride(name + "=" + value)) continue;

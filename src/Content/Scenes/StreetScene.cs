@@ -116,6 +116,7 @@ public static class StreetScene
         bonusCanvas.AddComponent<AdQuestion>();
         bonusCanvas.SetActive(false);
         pauseScreen = PausePanelBuilder.Build(root).SceneObject;
+        ConsentPanelBuilder.Build(root);
 
         var panels = canvas.SceneObject.AddComponent<PanelManager>();
         panels.initialPanels = new List<PanelID> { PanelID.HUD };

@@ -202,6 +202,7 @@ internal static class ComponentRunner
     {
         ExceptionCount++;
         Log.Error($"[Engine] {c.GetType().Name}.{what} on '{c.SceneObject?.Name}' threw {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+        Faults.Raise(e);
     }
 
     public static int LiveCount(int phase) => Phases[phase].Count;

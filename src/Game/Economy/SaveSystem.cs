@@ -88,8 +88,7 @@ public static class SaveSystem
             return LoadBackup(readable);
         }
         Log.Warning(LogPrefix + " Save file and backup do not exist");
-        // Stands in for the crash-report service's non-fatal report until that service exists.
-        Log.Warning(LogPrefix + " Non-fatal IOException: Save file and backup do not exist - Game will start with fresh data");
+        Sdks.Current.CrashReports.ReportNonFatal(new IOException("Save file and backup do not exist - Game will start with fresh data"));
         return null;
     }
 
