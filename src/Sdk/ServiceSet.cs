@@ -57,7 +57,7 @@ public sealed class ServiceSet : IDisposable
             return s;
         }
         EventAnalytics = new EventAnalyticsClient(Sink(EventAnalyticsSink));
-        AppAnalytics = new AppAnalyticsClient(Sink(AppAnalyticsSink), AnalyticsFolder);
+        AppAnalytics = new AppAnalyticsClient(Sink(AppAnalyticsSink), AnalyticsFolder, Gate);
         GameAnalytics = new GameAnalyticsClient(Sink(GameAnalyticsSink));
         Social = new SocialClient(Sink(SocialSink));
         PlatformAnalytics = new PlatformAnalyticsClient(Sink(PlatformAnalyticsSink));

@@ -73,7 +73,8 @@ public sealed class AnalyticManager : Component
             else Log.Error(LogPrefix + " Failed to initialise the social SDK.");
         });
         _ = ResolvePlatformServicesInitialisation();
-        _ = StartAdIntegration();
+        // Attribution identifies the device: it starts only with the player's yes.
+        if (DataConsent.Given) _ = StartAdIntegration();
     }
 
     private static async Task StartAdIntegration()

@@ -12,6 +12,8 @@ public sealed record RemoteConfigRule(string Key, string DefaultText, RemoteConf
             return t is "true" or "false" ? null : "not true or false";
         }
         if (!double.TryParse(text.Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out var d) || !double.IsFinite(d)) return "not a number";
+        // Integers are read truncated ("2.9" is 2), so that is what must be in range.
+        if (Kind == RemoteConfigValueKind.Int) d = Math.Truncate(d);
         if (d < Min || d > Max)
             return "outside " + Min.ToString(CultureInfo.InvariantCulture) + " to " + Max.ToString(CultureInfo.InvariantCulture);
         return null;

@@ -38,6 +38,7 @@ public sealed class RemoteConfigService : Component
         if (client == null)
         {
             Log.Info(ClassLogPrefix + " No remote configuration address is set; the defaults are in force.");
+            await GameTask.NextFrame();
             return;
         }
         try

@@ -14,13 +14,17 @@ public sealed class AppAnalyticsClient : IAppAnalytics
     private readonly object _gate = new();
     private string? _id;
 
-    public AppAnalyticsClient(EventSink sink, string folder)
+    private readonly DataCollectionGate _consent;
+
+    public AppAnalyticsClient(EventSink sink, string folder, DataCollectionGate gate)
     {
         _sink = sink;
+        _consent = gate;
         _idFile = Path.Combine(folder, "app-analytics-id.txt");
     }
 
-    public Task<DependencyStatus> CheckAndFixDependenciesAsync() => Task.Run(() => DependencyStatus.Available);
+    /// <summary>Nothing to fix on the desktop: answers at once, so a seeded run starts frame for frame alike.</summary>
+    public Task<DependencyStatus> CheckAndFixDependenciesAsync() => Task.FromResult(DependencyStatus.Available);
 
     public Task<string> GetInstanceIdAsync() => Task.Run(InstanceId);
 
@@ -46,6 +50,8 @@ public sealed class AppAnalyticsClient : IAppAnalytics
                 Log.Warning("{0} Cannot read {1}: {2}", LogPrefix, _idFile, e.Message);
             }
             _id = Guid.NewGuid().ToString("N");
+            // Without consent the identifier lives for this run only: nothing about the player is kept.
+            if (!_consent.Allowed) return _id;
             try
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(_idFile)!);

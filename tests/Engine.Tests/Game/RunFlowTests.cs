@@ -62,7 +62,7 @@ public class RunFlowTests : StreetTest
     {
         int exit = Haulvane.App.AppHost.Run(new[]
         {
-            "--headless", "--frames", "240", "--data-dir", DataFolder,
+            "--headless", "--frames", "240", "--data-dir", DataFolder, "--set", "services.consent.askOnFirstLaunch=false",
             "--debug", "neverShowTutorial=true", "--debug", "debugLightType=Night", "--debug", "bonusLevel=Eggs",
         });
         Assert.Equal(0, exit);
