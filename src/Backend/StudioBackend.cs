@@ -51,7 +51,7 @@ public sealed partial class StudioBackend : IAsyncDisposable
         _app = builder.Build();
         _app.MapGet("/config", ServeConfig);
         _app.MapPost("/analytics/{sink}", TakeBatch);
-        _app.MapPost("/crash", TakeCrash);
+        _app.MapPost("/crash", (Delegate)TakeCrash);
         _app.MapGet("/store/lookup", (HttpContext c) => ServeFile(c, StoreLookupFileName, "application/json", "{}"));
         _app.MapGet("/loc/export.tsv", (HttpContext c) => ServeFile(c, StringsExportFileName, "text/tab-separated-values; charset=utf-8", ""));
     }

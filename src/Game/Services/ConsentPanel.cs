@@ -36,7 +36,7 @@ public sealed class ConsentPanel : Component, IPrivacyOptionsSource
     protected override void OnDestroy()
     {
         if (instance == this) instance = null;
-        if (PrivacyOptions.Source == this) PrivacyOptions.Source = null!;
+        if (ReferenceEquals(PrivacyOptions.Source, this)) PrivacyOptions.Source = null!;
     }
 
     protected override void Update()
