@@ -76,6 +76,9 @@ public sealed class ServiceSet : IDisposable
             Log.Warning("[RemoteConfigService] The address '" + url + "' is not an http(s) address; defaults only.");
     }
 
+    /// <summary>Sends crash reports an earlier run could not send (only while sending is allowed).</summary>
+    public void SendPendingCrashReports() => _crashReporter.SendPending();
+
     /// <summary>Waits (bounded) until every sink has written what it was given, and crash reports in flight are sent.</summary>
     public void Flush()
     {

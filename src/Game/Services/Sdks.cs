@@ -21,7 +21,11 @@ public static class Sdks
         {
             if (_current != null) return _current;
             _current = new ServiceSet(AppPaths.DataFolder, GameVersion.Current);
-            if (DataConsent.Given) _current.Gate.Allow();
+            if (DataConsent.Given)
+            {
+                _current.Gate.Allow();
+                _current.SendPendingCrashReports();
+            }
             Input.Quitting -= FlushQuietly;
             Input.Quitting += FlushQuietly;
             return _current;
