@@ -13,7 +13,7 @@ namespace Haulvane.Content.Scenes;
 [SceneBuilder]
 public static class StreetScene
 {
-    public const string Name = "Street";
+    public const string Name = "street";
     /// <summary>Each truck's own Tron skin, in stage order.</summary>
     public const string NeonSkinsFolder = "Skins/Neon";
 

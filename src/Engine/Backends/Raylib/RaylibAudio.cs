@@ -17,7 +17,8 @@ internal static unsafe class RaylibAudio
             Raylib_cs.Raylib.InitAudioDevice();
             if (!Raylib_cs.Raylib.IsAudioDeviceReady())
             {
-                Log.Warning("[Audio] No audio device could be opened: the game runs silent.");
+                Log.Warning("[Audio] " + AudioMixer.DeviceMissing);
+                AudioMixer.DeviceMissingSaid = true;
                 return;
             }
             AudioMixer.Output = new RaylibAudioOutput();
@@ -25,7 +26,8 @@ internal static unsafe class RaylibAudio
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
-            Log.Warning("[Audio] No audio library (" + e.Message + "): the game runs silent.");
+            Log.Warning("[Audio] " + AudioMixer.DeviceMissing + " (no audio library: " + e.Message + ")");
+            AudioMixer.DeviceMissingSaid = true;
         }
     }
 
