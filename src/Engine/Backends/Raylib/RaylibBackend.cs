@@ -13,6 +13,7 @@ public sealed unsafe class RaylibBackend : IBackend
     private readonly int _gameWidth, _gameHeight;
     private RenderTexture2D _target;
     private readonly RaylibRenderer _renderer;
+    private readonly X11ButtonPresses? _presses;
     private bool _focused = true, _minimised, _quitRaised, _disposed;
     private int _appliedFrameRate = int.MinValue;
     private bool _firstFrame = true;
@@ -32,6 +33,7 @@ public sealed unsafe class RaylibBackend : IBackend
         Screen.SetSize(_gameWidth, _gameHeight);
         IconRenderer.Device = _renderer.RenderIcon;
         RaylibAudio.OpenDevice();
+        _presses = X11ButtonPresses.TryStart();
         if (request.FullScreen) ToggleFullScreen();
         UpdateLetterbox();
     }
@@ -135,6 +137,8 @@ public sealed unsafe class RaylibBackend : IBackend
         if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullScreen();
         UpdateLetterbox();
         RaylibInput.Read(WindowToGame);
+        // Presses too short for the sampled state; only ours while the window has focus and the pointer.
+        _presses?.Drain(focused && Raylib_cs.Raylib.IsCursorOnScreen() ? Input.AddRawMousePress : static _ => { });
         if (_firstFrame)
         {
             _firstFrame = false;
@@ -214,6 +218,7 @@ public sealed unsafe class RaylibBackend : IBackend
         if (_disposed) return;
         _disposed = true;
         IconRenderer.Device = null;
+        _presses?.Dispose();
         RaylibAudio.CloseDevice();
         _renderer.Dispose();
         Raylib_cs.Raylib.UnloadRenderTexture(_target);
