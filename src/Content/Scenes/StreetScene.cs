@@ -101,6 +101,7 @@ public static class StreetScene
     private static void BuildPanels(UpgradeManager upgrades, out SceneObject pauseScreen, out SceneObject bonusCanvas)
     {
         var canvas = Canvas.CreateScreen("Canvas");
+        canvas.MinimumSize = HudBuilder.MinimumCanvasSize;
         var root = canvas.Transform;
         var hud = HudBuilder.Build(root, upgrades);
         var map = MapPanelBuilder.Build(root);
