@@ -14,7 +14,11 @@ internal static unsafe class RaylibAudio
         _checked = true;
         try
         {
+            AlsaMessages.Silence();
+            // Raylib's own "failed to initialize playback device" would say it a second time.
+            Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Error);
             Raylib_cs.Raylib.InitAudioDevice();
+            Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             if (!Raylib_cs.Raylib.IsAudioDeviceReady())
             {
                 Log.Warning("[Audio] " + AudioMixer.DeviceMissing);
