@@ -126,12 +126,11 @@ public class AppHostTests : EngineTest
     }
 
     [Fact]
-    public void Scene_names_are_lower_case_and_the_old_capitalised_name_still_opens_its_scene()
+    public void A_scene_name_in_other_case_still_opens_its_scene()
     {
         Assert.Equal(Content.SceneCatalog.DefaultScene, Content.SceneCatalog.DefaultScene.ToLowerInvariant());
         Assert.Equal(0, AppHost.Run(new[] { "--headless", "--frames", "1", "--scene", "APPHOST-Test", "--data-dir", DataFolder }));
         Assert.Equal(SceneName, SceneManager.ActiveScene.Name);
-        Assert.All(SceneManager.RegisteredNames, n => Assert.Equal(n.ToLowerInvariant(), n));
     }
 
     [Fact]

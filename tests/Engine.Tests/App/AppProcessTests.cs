@@ -86,6 +86,19 @@ public partial class AppProcessTests : IDisposable
         Assert.Contains("running headless until stopped with Ctrl+C", line);
     }
 
+    [Fact]
+    public void Help_exits_0_and_every_scene_name_it_lists_is_lower_case()
+    {
+        using var help = Start("--help");
+        var (code, stdout, _) = Finish(help);
+        Assert.Equal(0, code);
+        var scenes = stdout.Split('\n').Single(l => l.StartsWith("Scenes: "));
+        var names = scenes["Scenes: ".Length..scenes.IndexOf(" (default", StringComparison.Ordinal)].Split(", ");
+        Assert.Contains("street", names);
+        Assert.All(names, n => Assert.Equal(n.ToLowerInvariant(), n));
+        Assert.Contains("(default street)", scenes);
+    }
+
     public void Dispose()
     {
         try { if (Directory.Exists(_data)) Directory.Delete(_data, recursive: true); }
