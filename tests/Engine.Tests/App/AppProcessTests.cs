@@ -14,7 +14,9 @@ public partial class AppProcessTests : IDisposable
 
     private const int SigHup = 1, SigTerm = 15;
 
-    private static Process Start(params string[] args)
+    private static Process Start(params string[] args) => StartOn(null, args);
+
+    private static Process StartOn(string? display, params string[] args)
     {
         var info = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         info.ArgumentList.Add("exec");
@@ -22,6 +24,7 @@ public partial class AppProcessTests : IDisposable
         foreach (var a in args) info.ArgumentList.Add(a);
         info.Environment.Remove("DISPLAY");
         info.Environment.Remove("WAYLAND_DISPLAY");
+        if (display != null) info.Environment["DISPLAY"] = display;
         return Process.Start(info)!;
     }
 
@@ -75,10 +78,12 @@ public partial class AppProcessTests : IDisposable
         Assert.DoesNotContain("no display", stdout); // asked for headless: nothing to explain
     }
 
-    [Fact]
-    public void Without_a_display_one_stdout_line_says_so_and_how_to_stop()
+    [Theory]
+    [InlineData(null)]     // none set
+    [InlineData(":97531")] // set, but no X server answers there
+    public void Without_a_display_one_stdout_line_says_so_and_how_to_stop(string? display)
     {
-        using var game = Start("--frames", "2", "--data-dir", _data, "--scene", "demo");
+        using var game = StartOn(display, "--frames", "2", "--data-dir", _data, "--scene", "demo");
         var (code, stdout, _) = Finish(game);
         Assert.Equal(0, code);
         var line = Assert.Single(stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries));
