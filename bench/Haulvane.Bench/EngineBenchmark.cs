@@ -14,6 +14,7 @@ internal sealed class EngineBenchmark : IBenchmark
     private const string DemoScene = "demo";
 
     public string Name => "engine";
+    public string Description => "demo scene plus 1,000 idle components, headless: median frame time, bytes allocated per frame";
 
     public void Run()
     {

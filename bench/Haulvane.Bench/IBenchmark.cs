@@ -4,5 +4,8 @@ namespace Haulvane.Bench;
 public interface IBenchmark
 {
     string Name { get; }
+
+    /// <summary>What it measures, one line for --help.</summary>
+    string Description => "";
     void Run();
 }

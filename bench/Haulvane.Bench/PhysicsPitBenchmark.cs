@@ -8,6 +8,7 @@ namespace Haulvane.Bench;
 internal sealed class PhysicsPitBenchmark : IBenchmark
 {
     public string Name => "physics-pit";
+    public string Description => "500 boxes dropped into a pit: step time while the pile forms and once it rests";
 
     public void Run()
     {

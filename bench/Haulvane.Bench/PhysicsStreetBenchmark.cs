@@ -11,6 +11,7 @@ namespace Haulvane.Bench;
 internal sealed class PhysicsStreetBenchmark : IBenchmark
 {
     public string Name => "physics-street";
+    public string Description => "40 bins with lids and trash on a long ground, half shoved each step: step time";
 
     private sealed class PieceCounter : Component
     {

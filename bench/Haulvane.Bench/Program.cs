@@ -7,6 +7,14 @@ var all = typeof(IBenchmark).Assembly.GetTypes()
     .Select(t => (IBenchmark)Activator.CreateInstance(t)!)
     .OrderBy(b => BenchmarkOrder.Rank(b.Name)).ThenBy(b => b.Name, StringComparer.Ordinal)
     .ToList();
+if (args.Any(a => a is "--help" or "-h" or "-?"))
+{
+    Console.WriteLine("Usage: dotnet run -c Release --project bench/Haulvane.Bench [-- NAME ...]   (no names: every figure in order)");
+    Console.WriteLine();
+    Console.WriteLine("Figures:");
+    foreach (var b in all) Console.WriteLine($"  {b.Name,-15} {b.Description}");
+    return 0;
+}
 var wanted = args.Length == 0 ? all : all.Where(b => args.Contains(b.Name, StringComparer.OrdinalIgnoreCase)).ToList();
 if (wanted.Count == 0)
 {

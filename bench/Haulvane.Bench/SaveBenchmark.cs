@@ -16,6 +16,7 @@ internal sealed class SaveBenchmark : IBenchmark
     private const int WarmUp = 20, Saves = 300;
 
     public string Name => "save";
+    public string Description => "the real street's save with every upgrade, skin and hat: median milliseconds per save";
 
     public void Run()
     {

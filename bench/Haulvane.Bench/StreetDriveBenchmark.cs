@@ -17,6 +17,7 @@ internal sealed class StreetDriveBenchmark : IBenchmark
     private const int Frames = 3600;
 
     public string Name => "street-drive";
+    public string Description => "the street with the truck driving at full lever for 60 s: median frame time, bytes per frame";
 
     public void Run()
     {

@@ -18,6 +18,7 @@ internal sealed class StreetPlayBenchmark : IBenchmark
     private const double FrameSeconds = 1.0 / 60.0;
 
     public string Name => "street-play";
+    public string Description => "the lever bot playing the street for 120 s, normal and with more bins: median frame times";
 
     public void Run()
     {

@@ -15,6 +15,7 @@ internal sealed class UiBenchmark : IBenchmark
     private const int Labels = 200, Changing = 10, Images = 100, WarmUpFrames = 600, Frames = 5000;
 
     public string Name => "ui";
+    public string Description => "200 labels (10 new texts a frame) and 100 images on one canvas: median frame time, bytes per frame";
 
     public void Run()
     {

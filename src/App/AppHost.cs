@@ -17,59 +17,53 @@ public static class AppHost
 
     public static int Run(IReadOnlyList<string> args)
     {
-        if (!CommandLine.TryParse(args, out var options, out var error))
-        {
-            Console.Error.WriteLine("Haulvane: " + error + ". Try --help.");
-            return 2;
-        }
+        if (!CommandLine.TryParse(args, out var options, out var error)) return Refuse(error + ". Try --help");
+        SceneCatalog.RegisterAll();
         if (options.Help)
         {
-            Console.Out.WriteLine(CommandLine.Usage);
-            SceneCatalog.RegisterAll();
-            Console.Out.WriteLine($"Scenes: {KnownScenes()} (default {SceneCatalog.DefaultScene}).");
+            Console.Out.WriteLine(HelpText());
             return 0;
         }
 
-        SceneCatalog.RegisterAll();
-        var sceneName = options.Scene ?? SceneCatalog.DefaultScene;
-        if (options.Scene != null && !SceneManager.IsRegistered(options.Scene))
-        {
-            Console.Error.WriteLine($"Haulvane: no scene is called '{options.Scene}'. Known scenes: {KnownScenes()}.");
-            return 2;
-        }
+        // Everything the command line names is checked before a file, a folder or a window is made.
+        var sceneName = options.Scene == null ? SceneCatalog.DefaultScene : ResolveScene(options.Scene);
+        if (sceneName == null) return Refuse($"no scene is called '{options.Scene}'. Known scenes: {KnownScenes()}");
+        if (!GameWiring.Connect(options, out var badOverride))
+            return Refuse($"unknown developer override or bad value '{badOverride}'. Try --help");
+        if (options.Autotest != null && !Content.Autotest.Autotests.IsKnown(options.Autotest))
+            return Refuse($"no autotest is called '{options.Autotest}'. Known: {string.Join(", ", Content.Autotest.Autotests.Names)}");
 
         if (options.DataDir != null) AppPaths.SetDataFolder(options.DataDir);
-        if (AppPaths.EnsureDataFolder()) Log.OpenFile(AppPaths.InDataFolder(LogFileName));
+        bool usable = AppPaths.CheckWritable(out var whyNotUsable);
+        // A folder someone named must work; the system's own one may not (then the game plays on, unsaved).
+        if (!usable && options.DataDir != null) return Refuse(whyNotUsable + ". Give another folder with --data-dir");
+        string whyLocked = "";
+        using var folderLock = usable ? DataFolderLock.TryAcquire(AppPaths.DataFolder, out whyLocked) : null;
+        if (usable && folderLock == null) return Refuse(whyLocked + "; quit it first, or give another folder with --data-dir");
+        if (usable) Log.OpenFile(AppPaths.InDataFolder(LogFileName));
+
         IBackend? backend = null;
         var cancel = new CancelHandler();
         try
         {
             Log.Info(LogPrefix + "Haulvane starting; data folder " + AppPaths.DataFolder);
+            if (!usable) Log.Error(LogPrefix + "Nothing will be saved: " + whyNotUsable + ".");
             Settings.Load(options.SettingsLayer());
             Settings.ApplyToEngine();
-            if (!GameWiring.Connect(options, out var badOverride))
-            {
-                Console.Error.WriteLine($"Haulvane: unknown developer override or bad value '{badOverride}'. Try --help.");
-                return 2;
-            }
             int seed = options.Seed ?? Environment.TickCount;
             GameRandom.Reseed(seed);
             Log.Info(LogPrefix + "Random seed " + seed);
 
             backend = CreateBackend(options);
             GameLoop.Backend = backend;
-            if (options.Autotest != null && !Content.Autotest.Autotests.Start(options.Autotest))
-            {
-                Console.Error.WriteLine($"Haulvane: no autotest is called '{options.Autotest}'. Known: {string.Join(", ", Content.Autotest.Autotests.Names)}.");
-                return 2;
-            }
-            if (SceneManager.IsRegistered(sceneName)) SceneManager.LoadScene(sceneName);
-            else Log.Warning(LogPrefix + $"The default scene '{sceneName}' is not registered; running an empty scene.");
+            if (options.Autotest != null) Content.Autotest.Autotests.Start(options.Autotest);
+            SceneManager.LoadScene(sceneName);
 
             long frames = RunLoop(backend, options, cancel);
 
             int exit = 0;
             if (options.Screenshot != null && !WriteScreenshot(backend, options.Screenshot)) exit = 1;
+            if (cancel.Reason != null) Log.Info(LogPrefix + "Quitting on " + cancel.Reason + ".");
             Input.RaiseQuitting();
             Prefs.Save();
             Log.Info(LogPrefix + $"Quit after {frames} frames ({Time.RealTimeSinceStart:0.###} s).");
@@ -78,7 +72,7 @@ public static class AppHost
         catch (Exception e)
         {
             // Frame work already logs and survives component faults; this is start-up or the loop itself.
-            Log.Error(LogPrefix + "Stopped by " + e.GetType().Name + ": " + e.Message + "\n" + e.StackTrace);
+            Log.Error(LogPrefix + "Stopped by " + e);
             CrashReportHooks.Report(e);
             Prefs.Save();
             return 1;
@@ -92,6 +86,38 @@ public static class AppHost
         }
     }
 
+    /// <summary>A start refused: one line on stderr, exit code 2.</summary>
+    private static int Refuse(string? why)
+    {
+        Console.Error.WriteLine("Haulvane: " + why + ".");
+        return 2;
+    }
+
+    /// <summary>The registered name, matched without regard to case, so old names ("Street") still open their scene.</summary>
+    private static string? ResolveScene(string name)
+    {
+        if (SceneManager.IsRegistered(name)) return name;
+        var names = SceneManager.RegisteredNames.Where(n => string.Equals(n, name, StringComparison.OrdinalIgnoreCase)).ToList();
+        return names.Count == 1 ? names[0] : null;
+    }
+
+    /// <summary>The usage, then every scene, developer override, setting and autotest, one line each where they need saying.</summary>
+    public static string HelpText()
+    {
+        var text = new System.Text.StringBuilder(CommandLine.Usage.TrimEnd()).AppendLine().AppendLine();
+        text.AppendLine($"Scenes: {KnownScenes()} (default {SceneCatalog.DefaultScene}).").AppendLine();
+        text.AppendLine("Developer overrides (--debug NAME=VALUE):");
+        foreach (var line in DebugControl.Describe()) text.AppendLine("  " + line);
+        text.AppendLine().AppendLine("Settings (--set KEY=VALUE, or in the data folder's settings.json):");
+        foreach (var rule in SettingRules.All)
+            text.AppendLine("  " + rule.Key + "  " + (rule.Kind == SettingKind.Bool ? "true or false"
+                : FormattableString.Invariant($"{(rule.Kind == SettingKind.Int ? "whole number" : "number")} from {rule.Min} to {rule.Max}")));
+        text.AppendLine().AppendLine("Autotests (--autotest NAME):");
+        foreach (var name in Content.Autotest.Autotests.Names) text.AppendLine("  " + name + "  " + Content.Autotest.Autotests.Describe(name));
+        text.AppendLine().Append("Quit with the pause panel's Quit, the window's close button or Ctrl+C; stop a headless run with Ctrl+C or kill (the game saves first).");
+        return text.ToString();
+    }
+
     private static IBackend CreateBackend(CommandLineOptions options)
     {
         int width = options.WindowWidth ?? 720, height = options.WindowHeight ?? 1280;
@@ -103,6 +129,8 @@ public static class AppHost
                 Log.Info(LogPrefix + "Running in a window (" + window.Name + ").");
                 return window;
             }
+            // Said once on stdout as well: without --headless, someone expected a window.
+            Console.Out.WriteLine($"Haulvane: no display found ({whyNot}); running headless until stopped with Ctrl+C (or kill {Environment.ProcessId}).");
             Log.Warning(LogPrefix + "No window (" + whyNot + "); running headless.");
         }
         else Log.Info(LogPrefix + "Running headless.");
@@ -122,7 +150,7 @@ public static class AppHost
         var clock = Stopwatch.StartNew();
         GameLoop.Run(backend, () =>
         {
-            if (cancel.Requested || Content.Autotest.Autotests.Finished || frames >= maxFrames || Time.RealTimeSinceStart - start >= maxSeconds - 1e-9) return false;
+            if (cancel.Requested || Application.QuitRequested || Content.Autotest.Autotests.Finished || frames >= maxFrames || Time.RealTimeSinceStart - start >= maxSeconds - 1e-9) return false;
             if (pace && Time.TargetFrameRate > 0)
             {
                 var due = TimeSpan.FromSeconds(frames / (double)Time.TargetFrameRate);

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Haulvane.Engine;
 
 namespace Haulvane.App;
 
@@ -21,6 +22,10 @@ public static class CommandLine
           --autotest NAME       play a script and quit when it ends (drive: hold the drive lever 5 s)
           --help                show this text
         """;
+
+    // Window shapes the HUD is laid out for: portrait phones to wide desktop screens.
+    public const int MinWindowSide = 90, MaxWindowSide = 8192, MaxWindowAspect = 3;
+    public const float MaxSeconds = 1_000_000f;
 
     private static readonly string[] Flags = { "--headless", "--help" };
     private static readonly string[] Valued = { "--frames", "--seconds", "--screenshot", "--scene", "--data-dir", "--seed", "--window", "--debug", "--set", "--autotest" };
@@ -51,7 +56,8 @@ public static class CommandLine
             }
             else if (value == null)
             {
-                if (i + 1 >= args.Count) return Fail($"{name} needs a value", out error);
+                // "--screenshot --data-dir X" lacks the path: the next option is not taken as one.
+                if (i + 1 >= args.Count || IsOption(args[i + 1])) return Fail($"{name} needs a value", out error);
                 value = args[++i];
             }
 
@@ -64,22 +70,23 @@ public static class CommandLine
                 case "--headless": options.Headless = true; break;
                 case "--frames":
                     if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames < 1)
-                        return Fail($"--frames needs a whole number of at least 1, not '{value}'", out error);
+                        return Fail($"--frames needs a whole number from 1 to {int.MaxValue}, not '{value}'", out error);
                     options.Frames = frames;
                     break;
                 case "--seconds":
-                    if (!float.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var seconds) || !(seconds > 0f) || !float.IsFinite(seconds))
-                        return Fail($"--seconds needs a number of seconds above 0, not '{value}'", out error);
+                    if (!float.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var seconds) || !(seconds > 0f) || !(seconds <= MaxSeconds))
+                        return Fail($"--seconds needs a number of seconds above 0 and at most {MaxSeconds}, not '{value}'", out error);
                     options.Seconds = seconds;
                     break;
                 case "--seed":
                     if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed))
-                        return Fail($"--seed needs a whole number, not '{value}'", out error);
+                        return Fail($"--seed needs a whole number from {int.MinValue} to {int.MaxValue}, not '{value}'", out error);
                     options.Seed = seed;
                     break;
                 case "--window":
                     if (!TryParseSize(value!, out var w, out var h))
-                        return Fail($"--window needs WIDTHxHEIGHT in pixels (e.g. 720x1280), not '{value}'", out error);
+                        return Fail($"--window needs WIDTHxHEIGHT in pixels (e.g. 720x1280), each side from {MinWindowSide} to {MaxWindowSide}"
+                            + $" and the long side at most {MaxWindowAspect} times the short one, not '{value}'", out error);
                     options.WindowWidth = w;
                     options.WindowHeight = h;
                     break;
@@ -91,13 +98,17 @@ public static class CommandLine
                 case "--set":
                     int split = value!.IndexOf('=');
                     if (split <= 0) return Fail($"{name} needs NAME=VALUE, not '{value}'", out error);
-                    (name == "--debug" ? options.Debug : options.Settings).Add(new(value[..split].Trim(), value[(split + 1)..]));
+                    var (key, setting) = (value[..split].Trim(), value[(split + 1)..]);
+                    if (name == "--set" && !SettingRules.Check(key, setting, out var bad)) return Fail("--set " + bad, out error);
+                    (name == "--debug" ? options.Debug : options.Settings).Add(new(key, setting));
                     break;
             }
             if (error != null) return false;
         }
         return true;
     }
+
+    private static bool IsOption(string arg) => arg.StartsWith("--", StringComparison.Ordinal) && arg.Length > 2 || arg is "-h" or "-?";
 
     private static string? NonEmpty(string name, string value, ref string? error)
     {
@@ -112,7 +123,8 @@ public static class CommandLine
         return x > 0
             && int.TryParse(text.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out width)
             && int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out height)
-            && width is >= 16 and <= 16384 && height is >= 16 and <= 16384;
+            && width is >= MinWindowSide and <= MaxWindowSide && height is >= MinWindowSide and <= MaxWindowSide
+            && Math.Max(width, height) <= MaxWindowAspect * Math.Min(width, height);
     }
 
     private static bool Fail(string message, out string? error)

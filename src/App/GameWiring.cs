@@ -13,7 +13,10 @@ internal static class GameWiring
     {
         badOverride = null;
         CrashReportHooks.Install();
-        foreach (var (name, value) in options.Debug)
+        var prefix = SettingKeys.DebugPrefix;
+        var fromSet = options.Settings.Where(kv => kv.Key.StartsWith(prefix, StringComparison.OrdinalIgnoreCase))
+            .Select(kv => new KeyValuePair<string, string>(kv.Key[prefix.Length..], kv.Value));
+        foreach (var (name, value) in options.Debug.Concat(fromSet))
         {
             if (DebugControl.SetOverride(name + "=" + value)) continue;
             badOverride = name + "=" + value;

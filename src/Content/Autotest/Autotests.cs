@@ -25,6 +25,13 @@ public static class Autotests
 
     public static bool IsKnown(string name) => Array.IndexOf(Names, name) >= 0;
 
+    /// <summary>What a script does, one line (for --help).</summary>
+    public static string Describe(string name) => name switch
+    {
+        Drive => $"hold the drive lever fully forward for {DriveSeconds:0} s once play starts, then quit",
+        _ => "",
+    };
+
     /// <summary>Starts a script by name; false when there is none by that name.</summary>
     public static bool Start(string name)
     {

@@ -28,7 +28,7 @@ public static class MenuSandboxScene
 
     public static void Build(Scene scene, int tab)
     {
-        StreetScene.Build(scene);
+        SandboxStreet.Build(scene);
         new SceneObject("MenuSandboxDriver").AddComponent<MenuSandboxDriver>().tab = tab;
     }
 }

@@ -24,7 +24,7 @@ public static class PanelSandboxScene
 
     private static void Build(Scene scene, PanelSandboxDriver.Show show, float cash)
     {
-        StreetScene.Build(scene);
+        SandboxStreet.Build(scene);
         var driver = new SceneObject("PanelSandbox").AddComponent<PanelSandboxDriver>();
         driver.show = show;
         driver.cash = cash;

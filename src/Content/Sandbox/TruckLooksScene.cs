@@ -27,7 +27,7 @@ public static class TruckLooksScene
 
     public static void Build(Scene scene, int look)
     {
-        StreetScene.Build(scene);
+        SandboxStreet.Build(scene);
         new SceneObject("TruckLooksDriver").AddComponent<TruckLooksDriver>().look = look;
     }
 }

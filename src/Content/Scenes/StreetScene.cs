@@ -13,7 +13,7 @@ namespace Haulvane.Content.Scenes;
 [SceneBuilder]
 public static class StreetScene
 {
-    public const string Name = "Street";
+    public const string Name = "street";
     /// <summary>Each truck's own Tron skin, in stage order.</summary>
     public const string NeonSkinsFolder = "Skins/Neon";
 
@@ -101,6 +101,7 @@ public static class StreetScene
     private static void BuildPanels(UpgradeManager upgrades, out SceneObject pauseScreen, out SceneObject bonusCanvas)
     {
         var canvas = Canvas.CreateScreen("Canvas");
+        canvas.MinimumSize = HudBuilder.MinimumCanvasSize;
         var root = canvas.Transform;
         var hud = HudBuilder.Build(root, upgrades);
         var map = MapPanelBuilder.Build(root);

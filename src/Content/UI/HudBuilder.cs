@@ -15,6 +15,13 @@ public static class HudBuilder
 {
     public const string CashTextName = "CashText";
 
+    /// <summary>
+    /// The street canvas never gets smaller than this (canvas units): the right column ends with the
+    /// upgrade button at 1230, the pause card is 1200 tall, the cash pill and the right column need
+    /// about 750 across. A landscape window then shrinks the HUD rather than clipping it.
+    /// </summary>
+    public static readonly Vector2 MinimumCanvasSize = new(1000f, 1320f);
+
     public static UI_HUD Build(Transform canvas, UpgradeManager? upgrades)
     {
         var (panel, body) = PanelAnimations.CreatePanel(canvas, "HUD", PanelID.HUD, -140f);

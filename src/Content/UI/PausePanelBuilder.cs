@@ -5,13 +5,15 @@ using static Haulvane.Content.UI.UiKit;
 namespace Haulvane.Content.UI;
 
 /// <summary>
-/// The pause panel: a card over the dimmed street with close, resume and restart, and the two
+/// The pause panel: a card over the dimmed street with close, resume, restart and (on the desktop) quit, and the two
 /// consent variants (a short note, or the privacy options button where consent rules apply). Its
 /// animation and buttons run in real time, since the game is stopped while it is up.
 /// </summary>
 public static class PausePanelBuilder
 {
-    public static readonly Vector2 CardSize = new(840f, 1000f);
+    public const string QuitButtonName = "QuitButton";
+
+    public static readonly Vector2 CardSize = new(840f, 1200f);
 
     public static PNL_Pause Build(Transform canvas)
     {
@@ -42,16 +44,21 @@ public static class PausePanelBuilder
         var restart = Button(card.Transform, "RestartButton", TopCentre, new Vector2(640f, 170f), new Vector2(0f, 460f),
             UiPalette.Orange, UiPalette.OrangeShade, 48f, pause.OnRestartClicked, realTime: true);
         Label(FaceOf(restart).Transform, "Caption", "RESTART ROUTE", 60f, UiPalette.White);
+        // On the desktop there is no home button: the game must offer its own way out.
+        var quit = Button(card.Transform, QuitButtonName, TopCentre, new Vector2(640f, 170f), new Vector2(0f, 670f),
+            UiPalette.Slate, UiPalette.SlateShade, 48f, pause.OnQuitClicked, realTime: true);
+        Label(FaceOf(quit).Transform, "Caption", DesktopTexts.Quit, 60f, UiPalette.White);
+        pause._quitButton = quit.SceneObject;
 
-        var nonGdpr = Box(card.Transform, "NonGDPR", TopCentre, new Vector2(680f, 200f), new Vector2(0f, 700f));
+        var nonGdpr = Box(card.Transform, "NonGDPR", TopCentre, new Vector2(680f, 200f), new Vector2(0f, 900f));
         var note = Text(nonGdpr, "Take a breather. Your truck will wait right here.", 42f, UiPalette.InkSoft, bold: false);
         note.LineSpacing = 1.1f;
         pause._panelNonGDPR = nonGdpr.SceneObject;
 
-        var gdpr = Box(card.Transform, "GDPR", TopCentre, new Vector2(680f, 90f), new Vector2(0f, 680f));
+        var gdpr = Box(card.Transform, "GDPR", TopCentre, new Vector2(680f, 90f), new Vector2(0f, 880f));
         Text(gdpr, "Your privacy choices can be changed any time.", 38f, UiPalette.InkSoft, bold: false);
         pause._panelGDPR = gdpr.SceneObject;
-        var privacy = Button(card.Transform, "PrivacyOptionsButton", TopCentre, new Vector2(640f, 150f), new Vector2(0f, 790f),
+        var privacy = Button(card.Transform, "PrivacyOptionsButton", TopCentre, new Vector2(640f, 150f), new Vector2(0f, 990f),
             UiPalette.Blue, UiPalette.BlueShade, 48f, pause.OnPrivacyOptionsClicked, realTime: true);
         Label(FaceOf(privacy).Transform, "Caption", "PRIVACY OPTIONS", 54f, UiPalette.White);
         pause._privacyOptions = privacy.SceneObject;

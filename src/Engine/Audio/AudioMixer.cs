@@ -19,6 +19,11 @@ internal static class AudioMixer
 
     public static int VoiceCount => Voices.Count;
 
+    public const string DeviceMissing = "The sound device is missing: the game runs silent.";
+
+    /// <summary>Set by a backend that already said <see cref="DeviceMissing"/>, so it is said once.</summary>
+    internal static bool DeviceMissingSaid { get; set; }
+
     /// <summary>Lets a test see the one "no device" line again.</summary>
     internal static void ForgetSilentWarning() => _warnedSilent = false;
 
@@ -29,7 +34,7 @@ internal static class AudioMixer
         if (Output == null && !_warnedSilent)
         {
             _warnedSilent = true;
-            Log.Info("[Audio] No audio device: sounds play silently.");
+            if (!DeviceMissingSaid) Log.Info("[Audio] " + DeviceMissing);
         }
         Voices.Add(voice);
     }

@@ -12,6 +12,13 @@ public static class Log
 {
     private static readonly object Gate = new();
     private static StreamWriter? _file;
+    private static string? _path;
+
+    /// <summary>A log file this long is set aside (haulvane.log.1, .2, ...) and a fresh one started.</summary>
+    public static long MaxFileBytes { get; set; } = 5L * 1024 * 1024;
+
+    /// <summary>How many set-aside log files are kept; older ones are deleted.</summary>
+    public const int KeptFiles = 3;
     private static List<(LogLevel Level, string Line)>? _capture;
 
     /// <summary>When false nothing is written to stderr (benchmarks, quiet tests). Capture and file still work.</summary>
@@ -47,6 +54,7 @@ public static class Log
                     _file.Write(Prefix(level));
                     _file.WriteLine(line);
                     _file.Flush();
+                    if (_file.BaseStream.Length >= MaxFileBytes) OpenLocked(_path!);
                 }
                 catch (IOException)
                 {
@@ -65,23 +73,39 @@ public static class Log
         _ => "I ",
     };
 
-    /// <summary>Starts writing to a log file (appending). Failing to open it is itself logged, not fatal.</summary>
+    /// <summary>
+    /// Starts writing to a log file (appending; a full one is set aside first). Failing to open it
+    /// is itself logged, not fatal.
+    /// </summary>
     public static void OpenFile(string path)
     {
-        lock (Gate)
+        lock (Gate) OpenLocked(path);
+    }
+
+    private static void OpenLocked(string path)
+    {
+        CloseFileLocked();
+        _path = path;
+        try
         {
-            CloseFileLocked();
-            try
-            {
-                Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-                _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite), new UTF8Encoding(false));
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                _file = null;
-                if (WriteToConsole) Console.Error.WriteLine("W [Log] Cannot open log file " + path + ": " + e.Message);
-            }
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            if (File.Exists(path) && new FileInfo(path).Length >= MaxFileBytes) Rotate(path);
+            _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite), new UTF8Encoding(false));
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _file = null;
+            if (WriteToConsole) Console.Error.WriteLine("W [Log] Cannot open log file " + path + ": " + e.Message);
+        }
+    }
+
+    /// <summary>path.2 becomes path.3 (the oldest kept), path.1 path.2, path path.1.</summary>
+    private static void Rotate(string path)
+    {
+        File.Delete(path + "." + KeptFiles);
+        for (int i = KeptFiles - 1; i >= 1; i--)
+            if (File.Exists(path + "." + i)) File.Move(path + "." + i, path + "." + (i + 1));
+        File.Move(path, path + ".1");
     }
 
     public static void CloseFile()

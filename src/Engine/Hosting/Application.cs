@@ -21,12 +21,24 @@ public static class Application
     /// <summary>The last address handed to the opener, for diagnostics.</summary>
     public static string? LastOpenedUrl { get; private set; }
 
+    /// <summary>Set by <see cref="Quit"/>; the host ends the main loop at the end of the frame, saving on the way out.</summary>
+    public static bool QuitRequested { get; private set; }
+
     static Application() => AppSession.RegisterReset(() =>
     {
         Platform = RuntimePlatform.Desktop;
         UrlOpener = null;
         LastOpenedUrl = null;
+        QuitRequested = false;
     });
+
+    /// <summary>Asks the host to quit the way the window's close button does.</summary>
+    public static void Quit()
+    {
+        if (QuitRequested) return;
+        QuitRequested = true;
+        Log.Info(LogPrefix + " Quit asked for by the game.");
+    }
 
     /// <summary>Whether an address is one the game may open: absolute, with an allowed scheme.</summary>
     public static bool IsOpenableUrl(string? url, out Uri? uri)

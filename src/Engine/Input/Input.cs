@@ -14,6 +14,7 @@ public static class Input
     private static readonly bool[] Mouse = new bool[MouseButtons];
     private static readonly bool[] MouseDown = new bool[MouseButtons];
     private static readonly bool[] MouseUp = new bool[MouseButtons];
+    private static readonly bool[] PressedSinceFrame = new bool[MouseButtons];
     private static readonly HashSet<Key> RawKeys = new();
     private static readonly HashSet<Key> Keys = new();
     private static readonly HashSet<Key> KeysDown = new();
@@ -24,6 +25,7 @@ public static class Input
     private static readonly Dictionary<int, Vector2> ScriptedTouches = new();
     private static readonly HashSet<int> CancelledTouches = new();
     private static readonly Dictionary<int, Vector2> LastTouches = new();
+    private static readonly Dictionary<int, Vector2> TappedTouches = new();
     private static readonly List<Touch> Touches = new();
     private static readonly List<int> Scratch = new();
     // Gamepads: raw state from the backend or tests, copied per frame so every reader agrees.
@@ -89,7 +91,18 @@ public static class Input
     // ---- raw state, from backends or tests ----
 
     public static void SetRawPointer(Vector2 position) => _rawMouse = position;
-    public static void SetRawMouseButton(int button, bool down) { if ((uint)button < MouseButtons) RawMouse[button] = down; }
+    public static void SetRawMouseButton(int button, bool down)
+    {
+        if ((uint)button >= MouseButtons) return;
+        RawMouse[button] = down;
+        if (down) PressedSinceFrame[button] = true;
+    }
+
+    /// <summary>
+    /// The button went down (and perhaps up again) since the last frame. A press and release inside
+    /// one frame (a touchpad tap, a synthetic click) then still counts: down this frame, up the next.
+    /// </summary>
+    public static void AddRawMousePress(int button) { if ((uint)button < MouseButtons) PressedSinceFrame[button] = true; }
     public static void SetRawKey(Key key, bool down) { if (down) RawKeys.Add(key); else RawKeys.Remove(key); }
     public static void AddRawScroll(float amount) => _rawScroll += amount;
 
@@ -125,7 +138,11 @@ public static class Input
     }
 
     public static void SetRawTouch(int fingerId, Vector2 position) => RawTouches[fingerId] = position;
-    public static void ClearRawTouch(int fingerId) => RawTouches.Remove(fingerId);
+    public static void ClearRawTouch(int fingerId)
+    {
+        // A finger that came and went between two frames is still a tap: it begins next frame and ends the one after.
+        if (RawTouches.Remove(fingerId, out var at) && !LastTouches.ContainsKey(fingerId)) TappedTouches[fingerId] = at;
+    }
 
     /// <summary>Ends a finger as cancelled rather than lifted.</summary>
     public static void CancelRawTouch(int fingerId)
@@ -171,9 +188,11 @@ public static class Input
     {
         for (int b = 0; b < MouseButtons; b++)
         {
-            MouseDown[b] = RawMouse[b] && !Mouse[b];
-            MouseUp[b] = !RawMouse[b] && Mouse[b];
-            Mouse[b] = RawMouse[b];
+            bool down = RawMouse[b] || (PressedSinceFrame[b] && !Mouse[b]);
+            PressedSinceFrame[b] = false;
+            MouseDown[b] = down && !Mouse[b];
+            MouseUp[b] = !down && Mouse[b];
+            Mouse[b] = down;
         }
         MouseDelta = _rawMouse - _lastMouse;
         MousePosition = _lastMouse = _rawMouse;
@@ -202,6 +221,7 @@ public static class Input
         }
 
         Touches.Clear();
+        foreach (var (id, pos) in TappedTouches) RawTouches.TryAdd(id, pos);
         foreach (var (id, pos) in RawTouches)
         {
             if (LastTouches.TryGetValue(id, out var last))
@@ -219,12 +239,15 @@ public static class Input
         }
         CancelledTouches.Clear();
         foreach (var (id, pos) in RawTouches) LastTouches[id] = pos;
+        foreach (var id in TappedTouches.Keys) RawTouches.Remove(id);
+        TappedTouches.Clear();
         Touches.Sort(static (a, b) => a.FingerId.CompareTo(b.FingerId));
     }
 
     internal static void Reset()
     {
-        Array.Clear(RawMouse); Array.Clear(Mouse); Array.Clear(MouseDown); Array.Clear(MouseUp);
+        Array.Clear(RawMouse); Array.Clear(Mouse); Array.Clear(MouseDown); Array.Clear(MouseUp); Array.Clear(PressedSinceFrame);
+        TappedTouches.Clear();
         RawKeys.Clear(); Keys.Clear(); KeysDown.Clear(); KeysUp.Clear(); PulsedKeys.Clear();
         RawTouches.Clear(); ScriptedTouches.Clear(); CancelledTouches.Clear(); LastTouches.Clear(); Touches.Clear();
         Array.Clear(RawPadConnected); Array.Clear(PadConnected); Array.Clear(RawPadAxes); Array.Clear(PadAxes);

@@ -130,9 +130,8 @@ public static class Settings
     /// <summary>Puts the time settings into effect (fixed step, steps per frame, frame rate).</summary>
     public static void ApplyToEngine()
     {
-        float step = GetFloat(SettingKeys.FixedStep, 0.02f);
-        Time.FixedDeltaTime = step > 0f && float.IsFinite(step) ? step : 0.02f;
-        Time.MaxStepsPerFrame = Math.Max(1, GetInt(SettingKeys.MaxStepsPerFrame, 8));
+        Time.FixedDeltaTime = GetFloat(SettingKeys.FixedStep, 0.02f);
+        Time.MaxStepsPerFrame = GetInt(SettingKeys.MaxStepsPerFrame, 8);
         Time.TargetFrameRate = GetInt(SettingKeys.TargetFrameRate, 60);
     }
 
@@ -142,7 +141,14 @@ public static class Settings
         {
             if (!Values.TryGetValue(key, out var text)) return defaultValue;
             var parsed = parse(text);
-            if (parsed.HasValue) return parsed.Value;
+            if (parsed.HasValue)
+            {
+                // In range as well as of the right type: a tiny fixed step would freeze the physics without a word.
+                var rule = SettingRules.Find(key);
+                if (rule == null || rule.Parse(text, out var outOfRange) != null) return parsed.Value;
+                if (Warned.Add(key)) Log.Warning(LogPrefix + outOfRange + "; using " + Convert.ToString(defaultValue, CultureInfo.InvariantCulture) + ".");
+                return defaultValue;
+            }
             if (Warned.Add(key))
                 Log.Warning(LogPrefix + "Setting '" + key + "' = '" + text + "' is not " + what + "; using " + Convert.ToString(defaultValue, CultureInfo.InvariantCulture) + ".");
             return defaultValue;

@@ -41,6 +41,28 @@ public static class AppPaths
         }
     }
 
+    /// <summary>
+    /// Creates the data folder and proves it takes a file (written, then removed); false with the
+    /// reason otherwise (a path under /proc, a file, a read-only folder). Nothing is logged.
+    /// </summary>
+    public static bool CheckWritable(out string whyNot)
+    {
+        var probe = Path.Combine(DataFolder, ".write-test-" + Environment.ProcessId);
+        try
+        {
+            Directory.CreateDirectory(DataFolder);
+            File.WriteAllBytes(probe, new byte[] { 1 });
+            File.Delete(probe);
+            whyNot = "";
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            whyNot = "the data folder " + DataFolder + " cannot be created or written (" + e.Message + ")";
+            return false;
+        }
+    }
+
     public static string DefaultDataFolder()
     {
         var os = OperatingSystem.IsWindows() ? OSPlatform.Windows

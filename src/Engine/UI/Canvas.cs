@@ -22,6 +22,12 @@ public sealed class Canvas : Component
     /// <summary>0 scales by the width ratio, 1 by the height ratio, in between a mix (in log space).</summary>
     public float MatchWidthOrHeight { get; set; } = 0.5f;
 
+    /// <summary>
+    /// Canvas units a screen canvas keeps at the least in each direction (zero: no floor). A layout made
+    /// for portrait then still fits a landscape or a narrow window: the whole canvas is scaled down instead of clipped.
+    /// </summary>
+    public Vector2 MinimumSize { get; set; }
+
     /// <summary>World units per canvas unit of a world canvas.</summary>
     public float WorldUnitsPerUnit { get; set; } = 0.01f;
 
@@ -70,6 +76,9 @@ public sealed class Canvas : Component
         float wr = width / MathF.Max(1f, ReferenceResolution.X);
         float hr = height / MathF.Max(1f, ReferenceResolution.Y);
         float t = Math.Clamp(MatchWidthOrHeight, 0f, 1f);
-        return MathF.Pow(2f, MathX.LerpUnclamped(MathF.Log2(wr), MathF.Log2(hr), t));
+        float scale = MathF.Pow(2f, MathX.LerpUnclamped(MathF.Log2(wr), MathF.Log2(hr), t));
+        if (MinimumSize.X > 0f) scale = MathF.Min(scale, width / MinimumSize.X);
+        if (MinimumSize.Y > 0f) scale = MathF.Min(scale, height / MinimumSize.Y);
+        return scale;
     }
 }

@@ -90,7 +90,10 @@ public sealed class SaveHandler : Component
         var text = SaveSystem.Load(t => (data = Parse(t)) != null);
         if (string.IsNullOrEmpty(text) || data == null)
         {
-            Log.Warning(LogPrefix + " Failed to load From JSON (save file string was null or empty");
+            // No save at all is a first start; a save that was there but unreadable was already logged as such.
+            if (File.Exists(SaveSystem.SavePath) || File.Exists(SaveSystem.BackupPath))
+                Log.Warning(LogPrefix + " Failed to load From JSON (save file string was null or empty");
+            else Log.Info(LogPrefix + " No save yet: starting with fresh data");
             return;
         }
         try
@@ -270,8 +273,8 @@ public sealed class SaveHandler : Component
             Log.Warning(LogPrefix + " The save was not read yet; nothing written, so the stored progress stays.");
             return;
         }
-        SaveSystem.Save(JsonSerializer.Serialize(Gather(), JsonOptions));
-        Log.Info(LogPrefix + " Saved To JSON");
+        if (SaveSystem.Save(JsonSerializer.Serialize(Gather(), JsonOptions))) Log.Info(LogPrefix + " Saved To JSON");
+        else Log.Error(LogPrefix + " Not saved: the progress since the last save is only in memory (" + SaveSystem.SavePath + ")");
     }
 
     private void OnApplicationPause(bool paused)

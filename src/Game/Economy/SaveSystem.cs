@@ -35,8 +35,8 @@ public static class SaveSystem
         }
     }
 
-    /// <summary>Makes the current file the backup, then writes the new one. Failures are logged; the game goes on.</summary>
-    public static void Save(string saveString)
+    /// <summary>Makes the current file the backup, then writes the new one. False (logged) when the new one was not written; the game goes on.</summary>
+    public static bool Save(string saveString)
     {
         if (File.Exists(SavePath))
         {
@@ -53,10 +53,12 @@ public static class SaveSystem
         {
             Directory.CreateDirectory(SAVE_FOLDER);
             AtomicFile.WriteAllText(SavePath, saveString);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error(LogPrefix + " Save File gave Error of Type: " + e.GetType().Name + " returned the message: " + e.Message);
+            return false;
         }
     }
 
@@ -87,7 +89,8 @@ public static class SaveSystem
             Log.Warning(LogPrefix + " Save Folder does not exist, attempting to load from backup file");
             return LoadBackup(readable);
         }
-        Log.Warning(LogPrefix + " Save file and backup do not exist");
+        // A first start: nothing is wrong, so this is information, not a warning.
+        Log.Info(LogPrefix + " Save file and backup do not exist - Game will start with fresh data");
         Sdks.Current.CrashReports.ReportNonFatal(new IOException("Save file and backup do not exist - Game will start with fresh data"));
         return null;
     }

@@ -12,6 +12,8 @@ public sealed class CutsceneControl : Component
 
     public Transform? startCamTransform;
     public Transform? finishCamTransform;
+    /// <summary>Hands control over at once, the camera already following (sandboxes that show one screen straight away).</summary>
+    public bool skipOpening;
 
     public void Open()
     {
@@ -22,6 +24,13 @@ public sealed class CutsceneControl : Component
     private IEnumerator OpeningSequence()
     {
         M.canInteract = false;
+        if (skipOpening)
+        {
+            SetCameraFollow(true);
+            ShowUI(M.conG != null && M.conG.tutorial ? 0 : 2);
+            M.canInteract = true;
+            yield break;
+        }
         SetCameraFollow(false);
         var start = SceneObject.Find("StartCamPos");
         if (start != null)
@@ -29,11 +38,6 @@ public sealed class CutsceneControl : Component
             startCamTransform = start.Transform;
             if (M.cam != null) M.cam.Transform.SetPositionAndRotation(start.Transform.Position, start.Transform.Rotation);
         }
-        return BeginSequence();
-    }
-
-    private IEnumerator BeginSequence()
-    {
         yield return new WaitForSeconds(1.5f);
         SetCameraFollow(true);
         yield return new WaitForSeconds(0.6f);

@@ -1,3 +1,4 @@
+using DescriptionAttribute = System.ComponentModel.DescriptionAttribute;
 using System.Globalization;
 using System.Reflection;
 using Haulvane.Engine;
@@ -11,19 +12,41 @@ public sealed class DebugControl : Component
 {
     public const string LogPrefix = "[DebugControl]";
 
+    [Description("play this bonus run instead of the street")]
     public BonusLevel bonusLevel = BonusLevel.None;
+    [Description("show the tutorial even when it was done")]
     public bool showTutorial;
+    [Description("never show the tutorial")]
     public bool neverShowTutorial;
+    [Description("put more bins on the street")]
     public bool moreBins;
     /// <summary>No pedestrians in the street blocks.</summary>
+    [Description("no pedestrians in the street")]
     public bool noCharacters;
     public SceneObject? debugBin;
+    [Description("read by no part of this build")]
     public bool recordingUISet;
+    [Description("force this light of day")]
     public LightSetting debugLightType = LightSetting.None;
     /// <summary>No floating cash texts in the street (clean screenshots).</summary>
+    [Description("no floating cash texts (clean screenshots)")]
     public bool noPopups;
     /// <summary>A frenzy starts as the start-up ends, without a TV bin or an advert.</summary>
+    [Description("start a frenzy as soon as play starts")]
     public bool frenzy;
+
+    /// <summary>One line per override: its name, the values it takes and what it does (for --help).</summary>
+    public static IEnumerable<string> Describe()
+    {
+        foreach (var field in typeof(DebugControl).GetFields(BindingFlags.Public | BindingFlags.Instance))
+        {
+            if (field.FieldType == typeof(SceneObject)) continue;
+            var type = field.FieldType;
+            string values = type == typeof(bool) ? "true|false" : type.IsEnum ? string.Join("|", Enum.GetNames(type)) : "a whole number";
+            var what = field.GetCustomAttribute<DescriptionAttribute>()?.Description ?? "";
+            yield return $"{field.Name}={values}  {what}".TrimEnd();
+        }
+    }
 
     /// <summary>
     /// Checks "name=value" and, when the name is an override and the value fits it, puts it in the

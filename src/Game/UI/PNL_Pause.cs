@@ -11,6 +11,8 @@ public sealed class PNL_Pause : Component
     public SceneObject? _panelGDPR;
     public SceneObject? _panelNonGDPR;
     public SceneObject? _privacyOptions;
+    /// <summary>Saves and closes the game; only on the desktop, where the system offers no home button.</summary>
+    public SceneObject? _quitButton;
 
     /// <summary>When the privacy options form was last closed; the ad manager reads it.</summary>
     public static DateTime? LastConsentGather;
@@ -25,6 +27,7 @@ public sealed class PNL_Pause : Component
         if (_panelNonGDPR != null) _panelNonGDPR.SetActive(!required);
         if (_panelGDPR != null) _panelGDPR.SetActive(required);
         if (_privacyOptions != null) _privacyOptions.SetActive(required);
+        if (_quitButton != null) _quitButton.SetActive(Application.Platform == RuntimePlatform.Desktop);
         var anim = GetComponent<Animator>();
         if (anim != null && anim.Controller?.GetState(Panel.onTransitionName) != null) anim.Play(Panel.onTransitionName);
     }
@@ -32,6 +35,9 @@ public sealed class PNL_Pause : Component
     public void OnCloseClicked() => M.conG?.Unpause();
 
     public void OnRestartClicked() => M.conG?.RestartLevel();
+
+    /// <summary>The host saves (the quitting event) and writes the preferences on its way out, as for the close button.</summary>
+    public void OnQuitClicked() => Application.Quit();
 
     public void OnPrivacyOptionsClicked()
     {

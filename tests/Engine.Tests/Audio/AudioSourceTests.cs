@@ -144,6 +144,6 @@ public class AudioSourceTests : EngineTest
         src.Play();
         src.PlayOneShot(Tone(0.1f));
         Source(Tone(1f)).Play();
-        Assert.Single(lines, l => l.Line == "[Audio] No audio device: sounds play silently.");
+        Assert.Single(lines, l => l.Line == "[Audio] " + AudioMixer.DeviceMissing);
     }
 }

@@ -38,6 +38,22 @@ public class SettingsTests : EngineTest
     }
 
     [Fact]
+    public void Values_out_of_their_range_in_a_file_fall_back_to_the_default_with_a_line_that_gives_the_range()
+    {
+        Write(Override, """{"time": {"fixedStep": 1e-30, "maxStepsPerFrame": 0, "targetFrameRate": 30}}""");
+        var log = Log.BeginCapture();
+
+        Settings.Load(DataAssets.PathOf(Settings.FileName), Override, null);
+        Settings.ApplyToEngine();
+
+        Assert.Equal(0.02f, Time.FixedDeltaTime);   // a step this small would freeze the physics
+        Assert.Equal(8, Time.MaxStepsPerFrame);
+        Assert.Equal(30, Time.TargetFrameRate);     // in range: taken
+        Assert.Contains(log, l => l.Level == LogLevel.Warning && l.Line.StartsWith("[Settings] time.fixedStep must be a number from 0.001 to 0.1, not '1e-30'"));
+        Assert.Contains(log, l => l.Level == LogLevel.Warning && l.Line.StartsWith("[Settings] time.maxStepsPerFrame must be a whole number from 1 to 64"));
+    }
+
+    [Fact]
     public void The_shipped_file_holds_the_engines_defaults()
     {
         Settings.Load(DataAssets.PathOf(Settings.FileName), null, null);

@@ -23,6 +23,28 @@ public class PointerEventTests : EngineTest
     }
 
     [Fact]
+    public void A_press_and_release_inside_one_frame_is_still_a_click_on_the_element_under_it()
+    {
+        var c = Canvas();
+        var (_, left) = CountingButton(c.Transform, "Left", 100, 100);
+        var (_, right) = CountingButton(c.Transform, "Right", 400, 100);
+        GameLoop.Step();
+        Input.Simulate.PointerDown(new Vector2(450, 150));
+        Input.Simulate.PointerUp();
+        GameLoop.Step(2);
+        Assert.Equal((0, 1), (left(), right()));
+        // The backend saw only the press, after the button was already up again.
+        Input.Simulate.PointerMove(new Vector2(150, 150));
+        Input.AddRawMousePress(0);
+        GameLoop.Step(2);
+        Assert.Equal((1, 1), (left(), right()));
+        Input.Simulate.TouchDown(2, new Vector2(450, 150));
+        Input.Simulate.TouchUp(2);
+        GameLoop.Step(2);
+        Assert.Equal((1, 2), (left(), right()));
+    }
+
+    [Fact]
     public void A_canvas_with_a_higher_sort_order_takes_the_click_even_when_made_first()
     {
         var top = Canvas(sortOrder: 5, name: "Top");

@@ -14,10 +14,15 @@ internal static unsafe class RaylibAudio
         _checked = true;
         try
         {
+            AlsaMessages.Silence();
+            // Raylib's own "failed to initialize playback device" would say it a second time.
+            Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Error);
             Raylib_cs.Raylib.InitAudioDevice();
+            Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             if (!Raylib_cs.Raylib.IsAudioDeviceReady())
             {
-                Log.Warning("[Audio] No audio device could be opened: the game runs silent.");
+                Log.Warning("[Audio] " + AudioMixer.DeviceMissing);
+                AudioMixer.DeviceMissingSaid = true;
                 return;
             }
             AudioMixer.Output = new RaylibAudioOutput();
@@ -25,7 +30,8 @@ internal static unsafe class RaylibAudio
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
-            Log.Warning("[Audio] No audio library (" + e.Message + "): the game runs silent.");
+            Log.Warning("[Audio] " + AudioMixer.DeviceMissing + " (no audio library: " + e.Message + ")");
+            AudioMixer.DeviceMissingSaid = true;
         }
     }
 

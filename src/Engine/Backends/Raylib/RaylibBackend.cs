@@ -13,6 +13,7 @@ public sealed unsafe class RaylibBackend : IBackend
     private readonly int _gameWidth, _gameHeight;
     private RenderTexture2D _target;
     private readonly RaylibRenderer _renderer;
+    private readonly X11ButtonPresses? _presses;
     private bool _focused = true, _minimised, _quitRaised, _disposed;
     private int _appliedFrameRate = int.MinValue;
     private bool _firstFrame = true;
@@ -32,6 +33,7 @@ public sealed unsafe class RaylibBackend : IBackend
         Screen.SetSize(_gameWidth, _gameHeight);
         IconRenderer.Device = _renderer.RenderIcon;
         RaylibAudio.OpenDevice();
+        _presses = X11ButtonPresses.TryStart();
         if (request.FullScreen) ToggleFullScreen();
         UpdateLetterbox();
     }
@@ -44,7 +46,7 @@ public sealed unsafe class RaylibBackend : IBackend
             whyNot = $"the window size {request.Width}x{request.Height} is not positive";
             return null;
         }
-        if (!X11Display.CanOpen(out whyNot)) return null;
+        if (!X11Display.CanOpen(out var held, out whyNot)) return null;
         try
         {
             Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -61,7 +63,12 @@ public sealed unsafe class RaylibBackend : IBackend
             whyNot = "the Raylib library could not be loaded (" + e.Message + ")";
             return null;
         }
+        finally
+        {
+            X11Display.Release(ref held);
+        }
         FitToMonitor(request);
+        request = ClampToMonitor(request);
         // Escape is the game's back key, not a way out.
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
         Raylib_cs.Raylib.SetWindowMinSize(90, 160);
@@ -69,6 +76,22 @@ public sealed unsafe class RaylibBackend : IBackend
         var backend = new RaylibBackend(request);
         Log.Info($"[Raylib] Window open: game {request.Width}x{request.Height}, window {Raylib_cs.Raylib.GetScreenWidth()}x{Raylib_cs.Raylib.GetScreenHeight()}.");
         return backend;
+    }
+
+    /// <summary>
+    /// The game draws at the asked size into a texture of that size; one larger than the screen only
+    /// costs memory and frame time (16384 squared is gigabytes), so it is scaled down to fit, shape kept.
+    /// The window itself is sized by <see cref="FitToMonitor"/>.
+    /// </summary>
+    private static WindowRequest ClampToMonitor(WindowRequest request)
+    {
+        int monitor = Raylib_cs.Raylib.GetCurrentMonitor();
+        int mw = Raylib_cs.Raylib.GetMonitorWidth(monitor), mh = Raylib_cs.Raylib.GetMonitorHeight(monitor);
+        if (mw <= 0 || mh <= 0 || (request.Width <= mw && request.Height <= mh)) return request;
+        float scale = MathF.Min((float)mw / request.Width, (float)mh / request.Height);
+        int w = Math.Max(1, (int)(request.Width * scale)), h = Math.Max(1, (int)(request.Height * scale));
+        Log.Info($"[Raylib] The window {request.Width}x{request.Height} is larger than the screen {mw}x{mh}; using {w}x{h}.");
+        return request with { Width = w, Height = h };
     }
 
     /// <summary>Keeps the asked size when the monitor is tall enough, otherwise scales the window down to fit.</summary>
@@ -114,6 +137,8 @@ public sealed unsafe class RaylibBackend : IBackend
         if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullScreen();
         UpdateLetterbox();
         RaylibInput.Read(WindowToGame);
+        // Presses too short for the sampled state; only ours while the window has focus and the pointer.
+        _presses?.Drain(focused && Raylib_cs.Raylib.IsCursorOnScreen() ? Input.AddRawMousePress : static _ => { });
         if (_firstFrame)
         {
             _firstFrame = false;
@@ -193,6 +218,7 @@ public sealed unsafe class RaylibBackend : IBackend
         if (_disposed) return;
         _disposed = true;
         IconRenderer.Device = null;
+        _presses?.Dispose();
         RaylibAudio.CloseDevice();
         _renderer.Dispose();
         Raylib_cs.Raylib.UnloadRenderTexture(_target);

@@ -29,8 +29,8 @@ public class SaveFileTests : EngineTest
         _w.StartRun();
 
         Assert.True(Directory.Exists(Path.Combine(DataFolder, "Saves")));
-        Assert.Contains(log, l => l.Line == "[SaveSystem] Save file and backup do not exist");
-        Assert.Contains(log, l => l.Line == "[SaveHandler] Failed to load From JSON (save file string was null or empty");
+        Assert.Contains(log, l => l.Line == "[SaveSystem] Save file and backup do not exist - Game will start with fresh data");
+        Assert.Empty(log.Where(l => l.Level != LogLevel.Info && l.Line.StartsWith("[Save")).Select(l => l.Line)); // a first start is not a fault
         Assert.Equal(0f, _w.Cash.currency);
         Assert.Equal(0, _w.Levels.currentStage);
 
@@ -43,6 +43,21 @@ public class SaveFileTests : EngineTest
         Assert.Equal(first, File.ReadAllText(SaveSystem.BackupPath));
         Assert.Contains(log, l => l.Line == "[SaveHandler] Saved To JSON");
         Assert.Empty(Directory.GetFiles(SaveSystem.SAVE_FOLDER, "*.tmp"));
+    }
+
+    [Fact]
+    public void A_save_that_cannot_be_written_is_logged_as_a_failure_not_a_success()
+    {
+        _w.StartRun();
+        // The save folder turns into a file: nothing can be written under it.
+        Directory.Delete(SaveSystem.SAVE_FOLDER, recursive: true);
+        File.WriteAllText(SaveSystem.SAVE_FOLDER.TrimEnd(Path.DirectorySeparatorChar), "in the way");
+        var log = Log.BeginCapture();
+
+        _w.Save.Save(true);
+
+        Assert.DoesNotContain(log, l => l.Line == "[SaveHandler] Saved To JSON");
+        Assert.Contains(log, l => l.Level == LogLevel.Error && l.Line.StartsWith("[SaveHandler] Not saved"));
     }
 
     [Fact]

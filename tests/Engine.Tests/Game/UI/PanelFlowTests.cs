@@ -60,6 +60,27 @@ public class PanelFlowTests : StreetTest
     }
 
     [Fact]
+    public void Quit_on_the_pause_panel_asks_the_host_to_quit_and_phones_have_no_such_button()
+    {
+        var control = StartStreet();
+        UiPress.Centre(UiPress.Named(Hud, "PauseButton"));
+        Settle();
+        var quit = UiPress.Named(control.pauseScreen!, "QuitButton");
+        Assert.True(quit.ActiveInHierarchy);
+        Assert.False(Application.QuitRequested);
+        UiPress.Centre(quit);
+        Settle();
+        Assert.True(Application.QuitRequested);
+
+        control.Unpause();
+        Settle();
+        Application.Platform = RuntimePlatform.Android;
+        control.Pause();
+        Settle();
+        Assert.False(quit.ActiveSelf);
+    }
+
+    [Fact]
     public void The_map_button_opens_the_map_on_the_current_route_with_the_stage_progress()
     {
         StartStreet();

@@ -1,0 +1,16 @@
+using Haulvane.Content.Scenes;
+using Haulvane.Engine;
+
+namespace Haulvane.Content.Sandbox;
+
+/// <summary>The street for a sandbox that shows one screen: no opening camera move, so the screen is up within the first second.</summary>
+public static class SandboxStreet
+{
+    public static void Build(Scene scene)
+    {
+        StreetScene.Build(scene);
+        var cutscenes = SceneObject.FindObjectOfType<CutsceneControl>(includeInactive: true)
+            ?? throw new InvalidOperationException("The street has no cutscene control to skip the opening of.");
+        cutscenes.skipOpening = true;
+    }
+}

@@ -1,0 +1,3 @@
+namespace Haulvane.Engine;
+
+public enum SettingKind { Number, Int, Bool }
