@@ -3,7 +3,7 @@ using Haulvane.Engine;
 
 namespace Haulvane.Content.Sandbox;
 
-/// <summary>The street for a sandbox that shows one screen: no opening camera move, so the screen is up within the first second.</summary>
+/// <summary>The street for a sandbox that shows one screen: no opening camera move and no consent question, so the screen is up within the first second.</summary>
 public static class SandboxStreet
 {
     public static void Build(Scene scene)
@@ -12,5 +12,8 @@ public static class SandboxStreet
         var cutscenes = SceneObject.FindObjectOfType<CutsceneControl>(includeInactive: true)
             ?? throw new InvalidOperationException("The street has no cutscene control to skip the opening of.");
         cutscenes.skipOpening = true;
+        var consent = SceneObject.FindObjectOfType<ConsentPanel>(includeInactive: true)
+            ?? throw new InvalidOperationException("The street has no consent panel.");
+        consent.askOnStart = false;
     }
 }

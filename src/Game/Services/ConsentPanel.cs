@@ -33,6 +33,9 @@ public sealed class ConsentPanel : Component, IPrivacyOptionsSource
         DataConsent.Apply(DataConsent.State);
     }
 
+    /// <summary>Off in the one-screen sandboxes, which show their own subject and ask nothing.</summary>
+    public bool askOnStart = true;
+
     protected override void OnDestroy()
     {
         if (instance == this) instance = null;
@@ -41,7 +44,7 @@ public sealed class ConsentPanel : Component, IPrivacyOptionsSource
 
     protected override void Update()
     {
-        if (IsShowing || !M.canInteract || (M.conG != null && M.conG.menuOpen)) return;
+        if (!askOnStart || IsShowing || !M.canInteract || (M.conG != null && M.conG.menuOpen)) return;
         if (DataConsent.State != ConsentState.HasNotBeenAsked || !Settings.GetBool(ServiceSettingKeys.ConsentAskOnFirstLaunch)) return;
         Show();
     }
