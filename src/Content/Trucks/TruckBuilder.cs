@@ -76,6 +76,7 @@ public static class TruckBuilder
         BuildArm(root, body, truck);
         BuildCollectVolume(root, layer);
         BuildPoints(root, truck);
+        TruckAutomationParts.Build(root, truck);
         return truck;
     }
 

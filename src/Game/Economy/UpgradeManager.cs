@@ -268,7 +268,7 @@ public sealed class UpgradeManager : Component
         if (IsAutoAvailable())
         {
             var pilot = TheTruck?.GetComponent<AutoPilot>();
-            if (pilot != null && pilot.active) TurnOffAuto();
+            if (pilot != null && pilot.Active) TurnOffAuto();
             else TurnOnAuto();
         }
         SetupButtons();
