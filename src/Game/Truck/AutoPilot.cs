@@ -222,10 +222,10 @@ public sealed class AutoPilot : Component
         var body = truck?._truckRB;
         if (body != null && body.Drag > 0f) coast = body.Velocity.X / body.Drag;
         float restX = sensorX + coast;
-        // Aimed inside the stop band, so the truck comes to rest well within it rather than on its edge.
-        float aim = StopTolerance * 0.5f;
-        if (restX > binX + aim) return ApproachDrive;
-        if (restX < binX - aim) return -ApproachDrive;
+        // Aimed at the bin itself: the truck rolls into the stop band under its own way instead of
+        // creeping up to the band's edge, where its speed dies away before it gets in.
+        if (restX > binX) return ApproachDrive;
+        if (restX < binX - StopTolerance) return -ApproachDrive;
         return 0f;
     }
 

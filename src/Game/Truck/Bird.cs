@@ -279,7 +279,8 @@ public sealed class Bird : Component
         SetTriggerRecursively(trash.SceneObject, false);
         var body = trash.GetComponentInParent<Rigidbody>();
         if (body != null) body.IsKinematic = false;
-        trash.Transform.SetParent(null, true);
+        // A piece the truck collected on the way in already belongs to the truck.
+        if (trash.Transform.Parent == grabPoint) trash.Transform.SetParent(null, true);
         trash = null;
     }
 

@@ -1,0 +1,80 @@
+using System.Numerics;
+using Haulvane.Content.Trucks;
+using Haulvane.Engine;
+using Xunit;
+using Xunit.Abstractions;
+
+namespace Haulvane.Engine.Tests.Game.Automation;
+
+/// <summary>The birds and the vacuum in the street, from a save that owns them: trash spilled beside the truck reaches it and pays.</summary>
+public class HelperPlayTests : StreetTest
+{
+    private readonly ITestOutputHelper _out;
+
+    public HelperPlayTests(ITestOutputHelper output) => _out = output;
+
+    private static float Cash => CurrencyManager.instance!.currency;
+
+    /// <summary>Empties the pieces of the nearest full bin onto the ground around a point, as a knocked-over bin would.</summary>
+    private static List<Trash> Spill(Vector3 around)
+    {
+        var bin = M.conG!.bins.Where(b => b && b.trashes.Count > 4).OrderBy(b => MathF.Abs(b.Transform.Position.X - around.X)).First();
+        var pieces = bin.trashes.ToList();
+        for (int i = 0; i < pieces.Count; i++)
+        {
+            float a = i * 2.4f;
+            var body = pieces[i].GetComponent<Rigidbody>()!;
+            body.Position = around + new Vector3(MathF.Cos(a) * (0.6f + 0.25f * i), 0.1f, MathF.Sin(a) * 0.6f);
+            body.Velocity = Vector3.Zero;
+        }
+        return pieces;
+    }
+
+    [Theory]
+    [InlineData(3, 0)]
+    [InlineData(0, 5)]
+    [InlineData(3, 5)]
+    public void Trash_spilled_on_the_street_is_fetched_into_the_truck_and_paid(int birds, int vacuum)
+    {
+        AutoPilotPlayTests.WriteSave((UpgradeTypes.Birds, birds), (UpgradeTypes.Vacuum, vacuum));
+        StartStreet();
+        var truck = Truck.instance!;
+        Assert.Equal(birds, truck.birds.Count(b => b.SceneObject.ActiveSelf));
+        Assert.Equal(vacuum > 0, truck.GetComponentInChildren<Vacuum>(true)!.SceneObject.ActiveSelf);
+        // On the pavement beside the truck's back, between the truck and the houses.
+        var pieces = Spill(new Vector3(truck.Transform.Position.X + 1f, 0.2f, 0.6f));
+        int value = pieces.Sum(p => p.trashValue);
+
+        // Earnings only: a piece knocking a kerbside obstacle on its way costs the usual fine.
+        float gained = 0f, last = Cash;
+        CurrencyManager.instance!.onCurrencyUpdated += () =>
+        {
+            if (Cash > last) gained += Cash - last;
+            last = Cash;
+        };
+        bool carriedAsTrigger = false;
+        int frames = 0;
+        for (; frames < 60 * 40 && pieces.Any(p => p && !p.collected); frames++)
+        {
+            GameLoop.Step();
+            foreach (var b in truck.birds)
+            {
+                if (b.currentState != Bird.BirdStates.BringBack || b.trash == null) continue;
+                var body = b.trash.GetComponent<Rigidbody>()!;
+                Assert.True(body.IsKinematic, "a carried piece is kinematic");
+                Assert.All(b.trash.GetComponentsInChildren<Collider>(true), c => Assert.True(c.IsTrigger, "a carried piece touches nothing"));
+                if (!b.trash.collected) Assert.Equal(b.grabPoint, b.trash.Transform.Parent);
+                carriedAsTrigger = true;
+            }
+        }
+        int byVacuum = pieces.Count(p => !p);
+        int byTruck = pieces.Count(p => p && p.collected);
+        _out.WriteLine($"{frames / 60f:0.0} s: {byVacuum} drawn in by the vacuum, {byTruck} collected in the truck, of {pieces.Count}; earned {gained} (worth {value})");
+        Assert.Equal(pieces.Count, byVacuum + byTruck);
+        Assert.Equal(value, gained);
+        if (birds > 0) Assert.True(carriedAsTrigger && byTruck > 0, "the birds carried trash in");
+        if (vacuum > 0) Assert.True(byVacuum > 0, "the vacuum drew trash in");
+        // Collected pieces are nobody's claim any more.
+        Assert.All(pieces.Where(p => p), p => Assert.False(p.targeted));
+    }
+}
