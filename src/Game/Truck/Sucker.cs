@@ -32,7 +32,12 @@ public sealed class Sucker : Component
         return position.Y > at.Y && Vector3.Distance(position, at) > MinDistance;
     }
 
-    protected override void OnTriggerStay(Collider other)
+    // Every step a piece is inside, the first one included.
+    protected override void OnTriggerEnter(Collider other) => Pull(other);
+
+    protected override void OnTriggerStay(Collider other) => Pull(other);
+
+    private void Pull(Collider other)
     {
         var body = other.AttachedRigidbody;
         if (body == null || body.SceneObject.Layer != trashLayer || pullForce <= 0f) return;

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Haulvane.Content.Bots;
 using Haulvane.Engine;
 using Haulvane.Engine.Tests.Game.UI;
@@ -13,25 +12,6 @@ public class AutoPilotPlayTests : StreetTest
     private readonly ITestOutputHelper _out;
 
     public AutoPilotPlayTests(ITestOutputHelper output) => _out = output;
-
-    /// <summary>A stage-0 save with the given upgrade levels, the tutorial done.</summary>
-    public static void WriteSave(params (UpgradeTypes Type, int Level)[] levels)
-    {
-        var upgrades = new List<SerializedUpgrade>();
-        foreach (var type in Enum.GetValues<UpgradeTypes>())
-        {
-            int level = levels.Where(l => l.Type == type).Select(l => l.Level).FirstOrDefault();
-            upgrades.Add(new SerializedUpgrade((int)type, level, 0));
-        }
-        var data = new SaveHandler.SavedData
-        {
-            dataVersion = 1,
-            tutorialComplete = true,
-            gameStages = { new SerializedGameStage(0, 0, upgrades, true, new List<string> { "Green" }, "Green") },
-        };
-        SaveSystem.Init();
-        File.WriteAllText(SaveSystem.SavePath, JsonSerializer.Serialize(data));
-    }
 
     private static SceneObject AutoButton => UiPress.Named(SceneObject.Find("Canvas")!, UpgradeManager.AutoButtonName);
     private static float Cash => CurrencyManager.instance!.currency;
@@ -70,7 +50,7 @@ public class AutoPilotPlayTests : StreetTest
     [InlineData(UpgradeTypes.MagnetArm, 3, ArmType.Magnet)]
     public void From_a_save_with_the_top_arm_AUTO_empties_bins_for_cash_and_AUTO_again_hands_the_levers_back(UpgradeTypes arm, int level, ArmType fitted)
     {
-        WriteSave((arm, level));
+        AutomationSave.Write((arm, level));
         StartStreet();
         if (fitted == ArmType.Magnet) Press(UiPress.Named(SceneObject.Find("Canvas")!, UpgradeManager.MagnetButtonName));
         Assert.Equal(fitted, Truck.instance!.armType);
@@ -96,5 +76,74 @@ public class AutoPilotPlayTests : StreetTest
         Assert.Equal(0f, hinge.Spring.TargetPosition, 3);
         Assert.True(bot.Run(bot.SetLever(StreetBot.ArmFinger, StreetBot.ArmLever, 1f), 2f));
         Assert.Equal(-Truck.instance.ArmMax, hinge.Spring.TargetPosition, 3);
+    }
+
+    /// <summary>Clears the kerb from just behind the claw to a bin's length past a point ahead and stands a skip there, which no arm lifts.</summary>
+    private static Bin SkipAhead(float ahead)
+    {
+        float sensorX = Pilot.sensor!.Transform.Position.X;
+        float x = sensorX - ahead;
+        foreach (var b in M.conG!.bins.ToList())
+            if (b && b.Transform.Position.X > x - 2f && b.Transform.Position.X < sensorX + 2f) SceneObject.Destroy(b.SceneObject);
+        var template = M.levelGen!.binTemplates[Haulvane.Content.Street.BinTemplates.TooHeavyType];
+        var skip = SceneObject.Instantiate(template, new System.Numerics.Vector3(x, Haulvane.Content.Street.BinTemplates.PavementTop + Haulvane.Content.Street.BinTemplates.BinHeight, LevelGenerator.SpecialBinZ), System.Numerics.Quaternion.Identity).GetComponent<Bin>()!;
+        skip.Setup(Haulvane.Content.Street.BinTemplates.TooHeavyType, false);
+        M.conG.bins.Add(skip);
+        UpgradeManager.instance!.ChangeBinMass();
+        return skip;
+    }
+
+    [Fact]
+    public void A_bin_the_claw_cannot_lift_is_tried_three_times_then_left_behind()
+    {
+        AutomationSave.Write((UpgradeTypes.ClawArm, 4));
+        StartStreet();
+        var skip = SkipAhead(6f);
+        GameLoop.Step(2);
+        Assert.False(skip.IsLiftable);
+        var at = skip.Transform.Position;
+        Press(AutoButton);
+        int lowers = 0;
+        var last = Pilot.state;
+        for (int i = 0; i < 60 * 60 && !Pilot.givenUp.Contains(skip); i++)
+        {
+            GameLoop.Step();
+            if (Pilot.state == AutoPilot.TruckStates.Lower && last != AutoPilot.TruckStates.Lower)
+            {
+                Assert.Equal(skip.SceneObject, Pilot.currentBin);
+                lowers++;
+            }
+            last = Pilot.state;
+        }
+        Assert.Contains(skip, Pilot.givenUp);
+        Assert.Equal(AutoPilot.MaxAttempts, lowers);
+        // It drives on past the skip and does not stop at it again.
+        GameLoop.StepSeconds(6f);
+        Assert.True(Pilot.sensor!.Transform.Position.X < at.X - 1.5f, $"still at {Pilot.sensor.Transform.Position.X:0.0}, the skip at {at.X:0.0}");
+        Assert.NotEqual(skip.SceneObject, Pilot.currentBin);
+        Assert.True(System.Numerics.Vector3.Distance(at, skip.Transform.Position) < 0.01f);
+    }
+
+    [Fact]
+    public void While_the_input_is_held_the_collector_leaves_the_arm_where_it_is_and_then_goes_on()
+    {
+        AutomationSave.Write((UpgradeTypes.ClawArm, 4));
+        StartStreet();
+        SkipAhead(5f);
+        Press(AutoButton);
+        StepUntil(() => Pilot.state == AutoPilot.TruckStates.Lower && Pilot.stateTimer > 0.4f, 30f);
+        var hinge = Truck.instance!.ArmHinge!;
+        float target = hinge.Spring.TargetPosition, clock = Pilot.stateTimer;
+
+        // A dialog takes the input (as a cutscene line or a popup does).
+        M.canInteract = false;
+        GameLoop.StepSeconds(2f);
+        Assert.Equal(target, hinge.Spring.TargetPosition);
+        Assert.Equal(AutoPilot.TruckStates.Lower, Pilot.state);
+        Assert.Equal(clock, Pilot.stateTimer);
+
+        M.canInteract = true;
+        StepUntil(() => Pilot.state == AutoPilot.TruckStates.Grab, 2f);
+        Assert.True(hinge.Spring.TargetPosition > target, "lowered on towards the kerb");
     }
 }

@@ -36,7 +36,7 @@ public class HelperPlayTests : StreetTest
     [InlineData(3, 5)]
     public void Trash_spilled_on_the_street_is_fetched_into_the_truck_and_paid(int birds, int vacuum)
     {
-        AutoPilotPlayTests.WriteSave((UpgradeTypes.Birds, birds), (UpgradeTypes.Vacuum, vacuum));
+        AutomationSave.Write((UpgradeTypes.Birds, birds), (UpgradeTypes.Vacuum, vacuum));
         StartStreet();
         var truck = Truck.instance!;
         Assert.Equal(birds, truck.birds.Count(b => b.SceneObject.ActiveSelf));
@@ -76,5 +76,32 @@ public class HelperPlayTests : StreetTest
         if (vacuum > 0) Assert.True(byVacuum > 0, "the vacuum drew trash in");
         // Collected pieces are nobody's claim any more.
         Assert.All(pieces.Where(p => p), p => Assert.False(p.targeted));
+    }
+
+    [Fact]
+    public void A_bird_whose_piece_drifts_out_of_range_takes_another_and_frees_the_first()
+    {
+        AutomationSave.Write((UpgradeTypes.Birds, 1));
+        StartStreet();
+        var truck = Truck.instance!;
+        var bird = truck.birds[0];
+        var pieces = Spill(new Vector3(truck.Transform.Position.X + 1f, 0.2f, 0.6f));
+        StepUntil(() => bird.currentState == Bird.BirdStates.FlyToTrash && bird.trash != null, 5f);
+        var first = bird.trash!;
+        Assert.True(first.targeted);
+        Assert.Single(pieces, p => p.targeted);
+
+        // Blown off down the road, beyond the birds' reach.
+        var body = first.GetComponent<Rigidbody>()!;
+        body.Position = truck.Transform.Position + new Vector3(bird.radius + 6f, 0.3f, 0f);
+        body.Velocity = Vector3.Zero;
+        GameLoop.Step(2);
+
+        Assert.NotNull(bird.trash);
+        Assert.NotEqual(first, bird.trash);
+        Assert.Equal(Bird.BirdStates.FlyToTrash, bird.currentState);
+        Assert.True(bird.trash!.targeted);
+        Assert.False(first.targeted, "the piece given up is free for the others");
+        Assert.True(first.AvailableForCollection);
     }
 }
