@@ -17,6 +17,8 @@ public static class TruckAutomationParts
     public const string DropPointName = "BirdDropPoint";
     public const string BirdBodyName = "BirdBody";
     public const string GrabPointName = "GrabPoint";
+    public const string BirdModelName = "Model";
+    public const float BirdScale = 1.6f;
     public const string PerchState = "Perch";
     public const string FlyState = "Fly";
 
@@ -30,7 +32,7 @@ public static class TruckAutomationParts
     public static readonly Vector3 SuckerVolumeSize = new(3.9f, 3.2f, 3.1f);
     public static readonly Vector3 DropPointAt = new((TruckBuilder.BackFrontX + TruckBuilder.BackRearX) * 0.5f, 3.3f, 0f);
 
-    public const float NozzleHeight = 0.3f;
+    public const float NozzleHeight = 0.4f;
     public const float VacuumBaseInterval = 1.1f;
     public const float VacuumRadius = 7f;
     public const float VacuumSuction = 6f;
@@ -40,6 +42,7 @@ public static class TruckAutomationParts
     public const float BirdRadius = 10f;
 
     private static readonly Color HoseGrey = ShapeKit.Rgb(0x3a3d42);
+    private static readonly Color HoseOrange = ShapeKit.Rgb(0xf07d1a);
     private static readonly Color NozzleYellow = ShapeKit.Rgb(0xf2b705);
     private static readonly Color GrilleGrey = ShapeKit.Rgb(0x8a8f96);
     private static readonly Color Feather = ShapeKit.Rgb(0xeeeeea);
@@ -81,14 +84,14 @@ public static class TruckAutomationParts
         var mouth = SuckPointAt - at;
         var top = mouth + new Vector3(0f, NozzleHeight, 0f);
         var look = new Scenery()
-            .Cylinder(new Vector3(0f, 0.08f, 0f), 0.22f, 0.16f, HoseGrey)
-            .Tilted(top * 0.5f, new Vector3(0.14f, 0.14f, top.Length()), MathX.LookRotation(top, Vector3.UnitY), HoseGrey);
+            .Cylinder(new Vector3(0f, 0.12f, 0f), 0.3f, 0.24f, HoseGrey)
+            .Tilted(top * 0.5f, new Vector3(0.2f, 0.2f, top.Length()), MathX.LookRotation(top, Vector3.UnitY), HoseOrange);
         look.Build(vacuum.SceneObject, "VacuumLook");
         // The nozzle hangs mouth down over the pavement.
         var nozzle = new SceneObject("Nozzle", vacuum.Transform);
         nozzle.Transform.LocalPosition = top;
         ShapeKit.LookTinted(nozzle, MeshBuilder.Merge("Nozzle",
-            MeshPart.At(MeshBuilder.Frustum(0.26f, 0.09f, NozzleHeight, 14, -NozzleHeight), Vector3.Zero, NozzleYellow)));
+            MeshPart.At(MeshBuilder.Frustum(0.36f, 0.12f, NozzleHeight, 14, -NozzleHeight), Vector3.Zero, NozzleYellow)));
         var point = new SceneObject(SuckPointName, vacuum.Transform);
         point.Transform.LocalPosition = mouth;
         vacuum.suckPoint = point.Transform;
@@ -141,6 +144,9 @@ public static class TruckAutomationParts
     public static SceneObject BirdBody(SceneObject perch)
     {
         var body = new SceneObject(BirdBodyName, perch.Transform);
+        // The model is scaled on a child of its own, so a carried piece under the grab point keeps its size.
+        var model = new SceneObject(BirdModelName, body.Transform);
+        model.Transform.LocalScale = new Vector3(BirdScale);
         var look = new Scenery()
             .Sphere(new Vector3(0f, 0.16f, 0f), 0.16f, Feather, new Vector3(0.9f, 0.85f, 1.35f))
             .Sphere(new Vector3(0f, 0.3f, -0.2f), 0.09f, Feather)
@@ -150,11 +156,11 @@ public static class TruckAutomationParts
             .Tilted(new Vector3(0f, 0.2f, 0.25f), new Vector3(0.16f, 0.03f, 0.16f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.3f), WingGrey)
             .Box(new Vector3(0.05f, 0.02f, 0f), new Vector3(0.02f, 0.06f, 0.02f), Beak)
             .Box(new Vector3(-0.05f, 0.02f, 0f), new Vector3(0.02f, 0.06f, 0.02f), Beak);
-        look.Build(body, "Look");
-        Wing(body, "WingL", 1f);
-        Wing(body, "WingR", -1f);
+        look.Build(model, "Look");
+        Wing(model, "WingL", 1f);
+        Wing(model, "WingR", -1f);
         var grab = new SceneObject(GrabPointName, body.Transform);
-        grab.Transform.LocalPosition = new Vector3(0f, -0.12f, 0f);
+        grab.Transform.LocalPosition = new Vector3(0f, -0.1f, 0f);
         return body;
     }
 
@@ -174,17 +180,20 @@ public static class TruckAutomationParts
     }
 
     /// <summary>"Perch" holds the wings folded up; "Fly" flaps them four times a second while the bool "Fly" is set.</summary>
+    private const string WingLPath = BirdModelName + "/WingL";
+    private const string WingRPath = BirdModelName + "/WingR";
+
     public static AnimatorController BirdController()
     {
         var c = new AnimatorController { DefaultState = PerchState };
         var folded = new AnimationCurve(new Keyframe(0f, 0.35f), new Keyframe(1f, 0.35f));
         c.AddState(PerchState, new AnimationClip(PerchState)
-            .Add("WingL", AnimatedProperty.ScaleY, folded)
-            .Add("WingR", AnimatedProperty.ScaleY, folded));
+            .Add(WingLPath, AnimatedProperty.ScaleY, folded)
+            .Add(WingRPath, AnimatedProperty.ScaleY, folded));
         var flap = new AnimationCurve(new Keyframe(0f, 1f), new Keyframe(0.125f, -0.7f), new Keyframe(0.25f, 1f));
         c.AddState(FlyState, new AnimationClip(FlyState) { Loop = true }
-            .Add("WingL", AnimatedProperty.ScaleY, flap)
-            .Add("WingR", AnimatedProperty.ScaleY, flap));
+            .Add(WingLPath, AnimatedProperty.ScaleY, flap)
+            .Add(WingRPath, AnimatedProperty.ScaleY, flap));
         c.OnBool(null, Bird.FlyParameter, true, FlyState);
         c.OnBool(null, Bird.FlyParameter, false, PerchState);
         return c;
