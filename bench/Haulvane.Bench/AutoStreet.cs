@@ -1,5 +1,5 @@
-using System.Text.Json;
 using Haulvane.Content;
+using Haulvane.Content.Bots;
 using Haulvane.Content.Scenes;
 using Haulvane.Engine;
 
@@ -22,7 +22,7 @@ internal sealed class AutoStreet : IDisposable
         AppPaths.SetDataFolder(_folder);
         GameLoop.Backend = new HeadlessBackend();
         SceneCatalog.RegisterAll();
-        WriteSave();
+        UpgradedSave.Write((UpgradeTypes.ClawArm, 4), (UpgradeTypes.Birds, 3), (UpgradeTypes.Vacuum, 5), (UpgradeTypes.Sucker, 4));
         SceneManager.LoadScene(StreetScene.Name);
         for (int i = 0; i < 600 && !M.canInteract; i++) GameLoop.RunFrame(FrameSeconds);
         if (!M.canInteract) throw new InvalidOperationException("the street never handed control to the player");
@@ -32,23 +32,6 @@ internal sealed class AutoStreet : IDisposable
     }
 
     public static float Cash => CurrencyManager.instance!.currency;
-
-    private static void WriteSave()
-    {
-        var levels = new Dictionary<UpgradeTypes, int>
-        {
-            [UpgradeTypes.ClawArm] = 4, [UpgradeTypes.Birds] = 3, [UpgradeTypes.Vacuum] = 5, [UpgradeTypes.Sucker] = 4,
-        };
-        var upgrades = Enum.GetValues<UpgradeTypes>().Select(t => new SerializedUpgrade((int)t, levels.GetValueOrDefault(t), 0)).ToList();
-        var data = new SaveHandler.SavedData
-        {
-            dataVersion = 1,
-            tutorialComplete = true,
-            gameStages = { new SerializedGameStage(0, 0, upgrades, true, new List<string> { "Green" }, "Green") },
-        };
-        SaveSystem.Init();
-        File.WriteAllText(SaveSystem.SavePath, JsonSerializer.Serialize(data));
-    }
 
     public void Dispose()
     {

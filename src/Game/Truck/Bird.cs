@@ -149,23 +149,12 @@ public sealed class Bird : Component
         else timer = waitTime;
     }
 
-    private void HandleFlyToTrash(float t)
-    {
-        if (!PieceThere || target == null)
-        {
-            SwitchState(BirdStates.Reset);
-            return;
-        }
-        if (!MoveToTarget(t)) return;
-        if (!targetPositionReached)
-        {
-            target = trash!.Transform;
-            targetPositionReached = true;
-        }
-        else SwitchState(BirdStates.BringBack);
-    }
+    private void HandleFlyToTrash(float t) => FlyLegs(t, trash != null ? trash.Transform : null, BirdStates.BringBack);
 
-    private void HandleBringBack(float t)
+    private void HandleBringBack(float t) => FlyLegs(t, dropPoint, BirdStates.Reset);
+
+    /// <summary>A trip in two legs: to the fly point, then to <paramref name="second"/>, then on to the next state; home when the piece is gone.</summary>
+    private void FlyLegs(float t, Transform? second, BirdStates then)
     {
         if (!PieceThere || target == null)
         {
@@ -175,10 +164,10 @@ public sealed class Bird : Component
         if (!MoveToTarget(t)) return;
         if (!targetPositionReached)
         {
-            target = dropPoint;
+            target = second;
             targetPositionReached = true;
         }
-        else SwitchState(BirdStates.Reset);
+        else SwitchState(then);
     }
 
     private void HandleReset(float t)

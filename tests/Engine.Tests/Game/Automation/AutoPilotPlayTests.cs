@@ -50,7 +50,7 @@ public class AutoPilotPlayTests : StreetTest
     [InlineData(UpgradeTypes.MagnetArm, 3, ArmType.Magnet)]
     public void From_a_save_with_the_top_arm_AUTO_empties_bins_for_cash_and_AUTO_again_hands_the_levers_back(UpgradeTypes arm, int level, ArmType fitted)
     {
-        AutomationSave.Write((arm, level));
+        UpgradedSave.Write((arm, level));
         StartStreet();
         if (fitted == ArmType.Magnet) Press(UiPress.Named(SceneObject.Find("Canvas")!, UpgradeManager.MagnetButtonName));
         Assert.Equal(fitted, Truck.instance!.armType);
@@ -96,7 +96,7 @@ public class AutoPilotPlayTests : StreetTest
     [Fact]
     public void A_bin_the_claw_cannot_lift_is_tried_three_times_then_left_behind()
     {
-        AutomationSave.Write((UpgradeTypes.ClawArm, 4));
+        UpgradedSave.Write((UpgradeTypes.ClawArm, 4));
         StartStreet();
         var skip = SkipAhead(6f);
         GameLoop.Step(2);
@@ -127,7 +127,7 @@ public class AutoPilotPlayTests : StreetTest
     [Fact]
     public void While_the_input_is_held_the_collector_leaves_the_arm_where_it_is_and_then_goes_on()
     {
-        AutomationSave.Write((UpgradeTypes.ClawArm, 4));
+        UpgradedSave.Write((UpgradeTypes.ClawArm, 4));
         StartStreet();
         SkipAhead(5f);
         Press(AutoButton);

@@ -1,3 +1,4 @@
+using Haulvane.Content.Bots;
 using System.Numerics;
 using Haulvane.Content.Trucks;
 using Haulvane.Engine;
@@ -15,34 +16,19 @@ public class HelperPlayTests : StreetTest
 
     private static float Cash => CurrencyManager.instance!.currency;
 
-    /// <summary>Empties the pieces of the nearest full bin onto the ground around a point, as a knocked-over bin would.</summary>
-    private static List<Trash> Spill(Vector3 around)
-    {
-        var bin = M.conG!.bins.Where(b => b && b.trashes.Count > 4).OrderBy(b => MathF.Abs(b.Transform.Position.X - around.X)).First();
-        var pieces = bin.trashes.ToList();
-        for (int i = 0; i < pieces.Count; i++)
-        {
-            float a = i * 2.4f;
-            var body = pieces[i].GetComponent<Rigidbody>()!;
-            body.Position = around + new Vector3(MathF.Cos(a) * (0.6f + 0.25f * i), 0.1f, MathF.Sin(a) * 0.6f);
-            body.Velocity = Vector3.Zero;
-        }
-        return pieces;
-    }
-
     [Theory]
     [InlineData(3, 0)]
     [InlineData(0, 5)]
     [InlineData(3, 5)]
     public void Trash_spilled_on_the_street_is_fetched_into_the_truck_and_paid(int birds, int vacuum)
     {
-        AutomationSave.Write((UpgradeTypes.Birds, birds), (UpgradeTypes.Vacuum, vacuum));
+        UpgradedSave.Write((UpgradeTypes.Birds, birds), (UpgradeTypes.Vacuum, vacuum));
         StartStreet();
         var truck = Truck.instance!;
         Assert.Equal(birds, truck.birds.Count(b => b.SceneObject.ActiveSelf));
         Assert.Equal(vacuum > 0, truck.GetComponentInChildren<Vacuum>(true)!.SceneObject.ActiveSelf);
         // On the pavement beside the truck's back, between the truck and the houses.
-        var pieces = Spill(new Vector3(truck.Transform.Position.X + 1f, 0.2f, 0.6f));
+        var pieces = Haulvane.Content.Sandbox.HelperSandboxDriver.Spill(new Vector3(truck.Transform.Position.X + 1f, 0.2f, 0.6f));
         int value = pieces.Sum(p => p.trashValue);
 
         // Earnings only: a piece knocking a kerbside obstacle on its way costs the usual fine.
@@ -81,11 +67,11 @@ public class HelperPlayTests : StreetTest
     [Fact]
     public void A_bird_whose_piece_drifts_out_of_range_takes_another_and_frees_the_first()
     {
-        AutomationSave.Write((UpgradeTypes.Birds, 1));
+        UpgradedSave.Write((UpgradeTypes.Birds, 1));
         StartStreet();
         var truck = Truck.instance!;
         var bird = truck.birds[0];
-        var pieces = Spill(new Vector3(truck.Transform.Position.X + 1f, 0.2f, 0.6f));
+        var pieces = Haulvane.Content.Sandbox.HelperSandboxDriver.Spill(new Vector3(truck.Transform.Position.X + 1f, 0.2f, 0.6f));
         StepUntil(() => bird.currentState == Bird.BirdStates.FlyToTrash && bird.trash != null, 5f);
         var first = bird.trash!;
         Assert.True(first.targeted);

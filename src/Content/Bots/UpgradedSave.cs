@@ -1,17 +1,19 @@
 using System.Text.Json;
+using Haulvane.Engine;
 
-namespace Haulvane.Engine.Tests.Game.Automation;
+namespace Haulvane.Content.Bots;
 
-/// <summary>Writes the save file a player with some upgrades would have.</summary>
-public static class AutomationSave
+/// <summary>Writes the save file of a player who owns some upgrades on the first truck, the tutorial done: the start of bot, benchmark and test runs.</summary>
+public static class UpgradedSave
 {
-    /// <summary>A stage-0 save with the given upgrade levels, the tutorial done.</summary>
     public static void Write(params (UpgradeTypes Type, int Level)[] levels)
     {
         var upgrades = new List<SerializedUpgrade>();
         foreach (var type in Enum.GetValues<UpgradeTypes>())
         {
-            int level = levels.Where(l => l.Type == type).Select(l => l.Level).FirstOrDefault();
+            int level = 0;
+            foreach (var (t, l) in levels)
+                if (t == type) level = l;
             upgrades.Add(new SerializedUpgrade((int)type, level, 0));
         }
         var data = new SaveHandler.SavedData
@@ -23,5 +25,4 @@ public static class AutomationSave
         SaveSystem.Init();
         File.WriteAllText(SaveSystem.SavePath, JsonSerializer.Serialize(data));
     }
-
 }
