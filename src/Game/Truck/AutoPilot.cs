@@ -204,6 +204,8 @@ public sealed class AutoPilot : Component
         if (binGrab != null && (binGrab.pickupPhase == PickupPhase.Idle || binGrab.pickupPhase == PickupPhase.Grabbed) && currentBin != null)
         {
             float x = currentBin.Transform.Position.X;
+            // Standing beside it is not being stuck: with the arm work paused the truck may wait there.
+            if (MathF.Abs(from.Position.X - x) < StopTolerance) approachTimer = 0f;
             if (!routine) _checkPos = StartCoroutine(CheckPos(x));
             if (DriveActive) truck!.InputDrive(ApproachCommand(from.Position.X, x));
         }

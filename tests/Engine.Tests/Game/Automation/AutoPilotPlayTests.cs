@@ -146,4 +146,24 @@ public class AutoPilotPlayTests : StreetTest
         StepUntil(() => Pilot.state == AutoPilot.TruckStates.Grab, 2f);
         Assert.True(hinge.Spring.TargetPosition > target, "lowered on towards the kerb");
     }
+
+    [Fact]
+    public void Driving_without_the_arm_work_stops_beside_a_bin_and_never_lowers()
+    {
+        UpgradedSave.Write((UpgradeTypes.ClawArm, 4));
+        StartStreet();
+        var skip = SkipAhead(6f);
+        Press(AutoButton);
+        Pilot.ActivateCollect(false);
+        bool lowered = false;
+        for (int i = 0; i < 60 * 20; i++)
+        {
+            GameLoop.Step();
+            lowered |= Pilot.state is AutoPilot.TruckStates.Lower or AutoPilot.TruckStates.Grab or AutoPilot.TruckStates.Collect or AutoPilot.TruckStates.Replace;
+        }
+        Assert.False(lowered);
+        Assert.Equal(skip.SceneObject, Pilot.currentBin);
+        Assert.InRange(Pilot.sensor!.Transform.Position.X - skip.Transform.Position.X, -0.3f, AutoPilot.StopTolerance);
+        Assert.True(MathF.Abs(Truck.instance!._truckRB!.Velocity.X) < 0.05f, "standing still");
+    }
 }
