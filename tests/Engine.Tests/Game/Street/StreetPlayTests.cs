@@ -98,7 +98,7 @@ public class StreetPlayTests : StreetTest
         var popups = new Dictionary<SceneObject, string>();
         void Watch()
         {
-            foreach (var p in SceneObject.FindObjectsOfType<DestroyObjectSoon>())
+            foreach (var p in SceneObject.FindObjectsOfType<UIPopup>())
                 popups.TryAdd(p.SceneObject, p.GetComponentInChildren<TextLabel>()?.Text ?? "");
         }
 
