@@ -69,12 +69,12 @@ public static class TruckAutomationParts
         pilot.sensor = sensor;
         pilot.binMask = 1 << StreetLayers.Bin;
         pilot.grabber = root.Transform.FindDeep("BinGrabber")?.SceneObject;
-        // Lower 1.2 s, close over half of Grab, lift and shake for most of Collect, put back, reset.
-        pilot.LowerTime = 1.2f;
+        // Lower in a second, close over half of Grab, lift and shake for most of Collect, put back, reset.
+        pilot.LowerTime = 1f;
         pilot.GrabTime = 1f;
-        pilot.CollectTime = 4f;
-        pilot.ReplaceTime = 1.6f;
-        pilot.ResetTime = 1.2f;
+        pilot.CollectTime = 3.6f;
+        pilot.ReplaceTime = 1.2f;
+        pilot.ResetTime = 1f;
     }
 
     private static void VacuumNozzle(SceneObject root)

@@ -56,6 +56,8 @@ public class AutoPilotPlayTests : StreetTest
         Assert.Equal(fitted, Truck.instance!.armType);
         Assert.False(Pilot.Active, "a run starts with the collector off");
         Assert.True(AutoButton.ActiveSelf, "the top arm offers AUTO");
+        // Four ordinary bins along the kerb ahead, whatever the street drew there.
+        LineUp(0, 5f, 11f, 17f, 23f);
 
         Press(AutoButton);
         Assert.True(Pilot.Active && Pilot.CollectActive && Pilot.DriveActive);
@@ -78,20 +80,28 @@ public class AutoPilotPlayTests : StreetTest
         Assert.Equal(-Truck.instance.ArmMax, hinge.Spring.TargetPosition, 3);
     }
 
-    /// <summary>Clears the kerb from just behind the claw to a bin's length past a point ahead and stands a skip there, which no arm lifts.</summary>
-    private static Bin SkipAhead(float ahead)
+    /// <summary>Clears the kerb from just behind the claw to past the last new bin and stands bins of one type there, some way apart.</summary>
+    private static List<Bin> LineUp(int type, params float[] ahead)
     {
         float sensorX = Pilot.sensor!.Transform.Position.X;
-        float x = sensorX - ahead;
+        float last = sensorX - ahead.Max();
         foreach (var b in M.conG!.bins.ToList())
-            if (b && b.Transform.Position.X > x - 2f && b.Transform.Position.X < sensorX + 2f) SceneObject.Destroy(b.SceneObject);
-        var template = M.levelGen!.binTemplates[Haulvane.Content.Street.BinTemplates.TooHeavyType];
-        var skip = SceneObject.Instantiate(template, new System.Numerics.Vector3(x, Haulvane.Content.Street.BinTemplates.PavementTop + Haulvane.Content.Street.BinTemplates.BinHeight, LevelGenerator.SpecialBinZ), System.Numerics.Quaternion.Identity).GetComponent<Bin>()!;
-        skip.Setup(Haulvane.Content.Street.BinTemplates.TooHeavyType, false);
-        M.conG.bins.Add(skip);
+            if (b && b.Transform.Position.X > last - 2f && b.Transform.Position.X < sensorX + 2f) SceneObject.Destroy(b.SceneObject);
+        var template = M.levelGen!.binTemplates[type];
+        var placed = new List<Bin>();
+        foreach (float a in ahead)
+        {
+            var at = new System.Numerics.Vector3(sensorX - a, Haulvane.Content.Street.BinTemplates.PavementTop + Haulvane.Content.Street.BinTemplates.BinHeight, LevelGenerator.SpecialBinZ);
+            var bin = SceneObject.Instantiate(template, at, System.Numerics.Quaternion.Identity).GetComponent<Bin>()!;
+            bin.Setup(type, false);
+            M.conG.bins.Add(bin);
+            placed.Add(bin);
+        }
         UpgradeManager.instance!.ChangeBinMass();
-        return skip;
+        return placed;
     }
+
+    private static Bin SkipAhead(float ahead) => LineUp(Haulvane.Content.Street.BinTemplates.TooHeavyType, ahead)[0];
 
     [Fact]
     public void A_bin_the_claw_cannot_lift_is_tried_three_times_then_left_behind()
