@@ -72,6 +72,8 @@ public sealed class UpgradeManager : Component
         TurnOffAuto();
         if (LevelOf(UpgradeTypes.Vacuum) == 0f && vacuum != null) vacuum.SceneObject.SetActive(false);
         SetupButtons();
+        // The HUD set its badges up before the upgrades were here; with the prices known, show them now.
+        CurrencyManager.instance?.RefreshIndicators();
     }
 
     public Upgrade? GetUpgrade(UpgradeTypes type)
@@ -268,7 +270,7 @@ public sealed class UpgradeManager : Component
         if (IsAutoAvailable())
         {
             var pilot = TheTruck?.GetComponent<AutoPilot>();
-            if (pilot != null && pilot.active) TurnOffAuto();
+            if (pilot != null && pilot.Active) TurnOffAuto();
             else TurnOnAuto();
         }
         SetupButtons();

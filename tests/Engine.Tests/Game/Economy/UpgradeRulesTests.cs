@@ -170,12 +170,12 @@ public class UpgradeRulesTests : EngineTest
 
         Assert.Equal(4f, claw.level.current);
         Assert.Equal(ArmType.Claw, _w.Truck.armType);
-        Assert.True(pilot.active);
+        Assert.True(pilot.Active);
         Assert.True(_w.Truck.magnetArm!.magnetEnabled);
         Assert.Equal(3f, _w.Truck.magnetArm.triggerRadius);
         Assert.Equal(4f, _w.Truck.stickerManager!.shownLevel);
         _w.Upgrades.ToggleAutoClaw();
-        Assert.False(pilot.active);
+        Assert.False(pilot.Active);
     }
 
     [Fact]
@@ -199,7 +199,7 @@ public class UpgradeRulesTests : EngineTest
         Assert.True(claw.ActiveSelf);
         Assert.True(magnetButton.ActiveSelf);
         Assert.True(auto.ActiveSelf);
-        Assert.True(_w.Truck.GetComponent<AutoPilot>()!.active);
+        Assert.True(_w.Truck.GetComponent<AutoPilot>()!.Active);
     }
 
     [Fact]
