@@ -7,11 +7,11 @@ using EngineMesh = Haulvane.Engine.Mesh;
 namespace Haulvane.Bench;
 
 /// <summary>
-/// The yardstick for the window figure: a plain Raylib program, none of the engine, that opens its own
-/// window and draws a given list of meshes with a one-light lit shader, uncapped, straight to the screen.
-/// What the game's frame costs beyond this is the cost of our own choices.
+/// The yardstick for the window figure: plain Raylib, none of the engine, drawing a list of meshes
+/// with a one-light lit shader straight to the screen, one draw call each. It shares the game's
+/// window so its frames can be timed between the game's, under the same load on a shared machine.
 /// </summary>
-internal static unsafe class BareRaylibProgram
+internal sealed unsafe class BareRaylibProgram : IDisposable
 {
     public readonly record struct Draw(EngineMesh Mesh, Matrix4x4 World, EngineColor Color);
 
@@ -42,57 +42,57 @@ internal static unsafe class BareRaylibProgram
         }
         """;
 
-    /// <summary>Median milliseconds of <paramref name="frames"/> frames after a warm-up, or null when no window opens.</summary>
-    public static double? Run(IReadOnlyList<Draw> draws, Matrix4x4 view, Matrix4x4 projection, Vector3 toSun, int width, int height, int frames)
+    private readonly Shader _shader;
+    private readonly int _locColor, _locToSun;
+    private Raylib_cs.Material _material;
+    private readonly Dictionary<EngineMesh, Raylib_cs.Mesh> _uploaded = new(ReferenceEqualityComparer.Instance);
+    private readonly List<(Raylib_cs.Mesh Mesh, Matrix4x4 World, Vector4 Color)> _list = new();
+    private Matrix4x4 _view, _projection;
+
+    public BareRaylibProgram()
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(width, height, "bare raylib");
-        if (!Raylib.IsWindowReady()) return null;
-        Raylib.SetTargetFPS(0);
-        var shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
-        int locColor = Raylib.GetShaderLocation(shader, "baseColor");
-        Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "toSun"), Vector3.Normalize(toSun), ShaderUniformDataType.Vec3);
-        var material = Raylib.LoadMaterialDefault();
-        material.Shader = shader;
-        var uploaded = new Dictionary<EngineMesh, Raylib_cs.Mesh>(ReferenceEqualityComparer.Instance);
-        var list = new (Raylib_cs.Mesh Mesh, Matrix4x4 World, Vector4 Color)[draws.Count];
-        for (int i = 0; i < draws.Count; i++)
+        _shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
+        _locColor = Raylib.GetShaderLocation(_shader, "baseColor");
+        _locToSun = Raylib.GetShaderLocation(_shader, "toSun");
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = _shader;
+    }
+
+    public int DrawCount => _list.Count;
+
+    /// <summary>What to draw from now on; meshes not seen before are uploaded here, outside any timed frame.</summary>
+    public void Set(IReadOnlyList<Draw> draws, Matrix4x4 view, Matrix4x4 projection, Vector3 toSun)
+    {
+        _list.Clear();
+        foreach (var d in draws)
         {
-            var d = draws[i];
-            if (!uploaded.TryGetValue(d.Mesh, out var m)) uploaded[d.Mesh] = m = Upload(d.Mesh);
-            list[i] = (m, Matrix4x4.Transpose(d.World), d.Color.ToVector4());
+            if (!_uploaded.TryGetValue(d.Mesh, out var m)) _uploaded[d.Mesh] = m = Upload(d.Mesh);
+            _list.Add((m, Matrix4x4.Transpose(d.World), d.Color.ToVector4()));
         }
-        var ms = new double[frames];
-        try
+        _view = view;
+        _projection = projection;
+        Raylib.SetShaderValue(_shader, _locToSun, Vector3.Normalize(toSun), ShaderUniformDataType.Vec3);
+    }
+
+    /// <summary>One whole frame, cleared, drawn and shown; returns its milliseconds.</summary>
+    public double Frame()
+    {
+        long t0 = Stopwatch.GetTimestamp();
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new Raylib_cs.Color(143, 194, 237, 255));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(_projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(_view));
+        Rlgl.EnableDepthTest();
+        foreach (var (mesh, world, color) in _list)
         {
-            for (int f = -60; f < frames; f++)
-            {
-                long t0 = Stopwatch.GetTimestamp();
-                Raylib.BeginDrawing();
-                Raylib.ClearBackground(new Raylib_cs.Color(143, 194, 237, 255));
-                Rlgl.DrawRenderBatchActive();
-                Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
-                Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
-                Rlgl.EnableDepthTest();
-                foreach (var (mesh, world, color) in list)
-                {
-                    Raylib.SetShaderValue(shader, locColor, color, ShaderUniformDataType.Vec4);
-                    Raylib.DrawMesh(mesh, material, world);
-                }
-                Rlgl.DrawRenderBatchActive();
-                Rlgl.DisableDepthTest();
-                Raylib.EndDrawing();
-                if (f >= 0) ms[f] = (Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency;
-            }
+            Raylib.SetShaderValue(_shader, _locColor, color, ShaderUniformDataType.Vec4);
+            Raylib.DrawMesh(mesh, _material, world);
         }
-        finally
-        {
-            foreach (var m in uploaded.Values) Raylib.UnloadMesh(m);
-            Raylib.UnloadShader(shader);
-            Raylib.CloseWindow();
-        }
-        Array.Sort(ms);
-        return (ms[(frames - 1) / 2] + ms[frames / 2]) / 2;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        Raylib.EndDrawing();
+        return (Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency;
     }
 
     private static Raylib_cs.Mesh Upload(EngineMesh source)
@@ -100,7 +100,7 @@ internal static unsafe class BareRaylibProgram
         var v = source.Vertices;
         var n = source.Normals;
         var idx = source.Indices;
-        // Plain triangles: no index limit to mind, and the vertex work is the same as the game's.
+        // Plain triangles: no index limit to mind.
         var m = new Raylib_cs.Mesh
         {
             VertexCount = idx.Length,
@@ -117,5 +117,12 @@ internal static unsafe class BareRaylibProgram
         }
         Raylib.UploadMesh(ref m, false);
         return m;
+    }
+
+    public void Dispose()
+    {
+        foreach (var m in _uploaded.Values) Raylib.UnloadMesh(m);
+        _uploaded.Clear();
+        Raylib.UnloadShader(_shader);
     }
 }

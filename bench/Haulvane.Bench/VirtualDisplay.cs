@@ -56,11 +56,10 @@ internal sealed partial class VirtualDisplay : IDisposable
             whyNot = "no DISPLAY is set and Xvfb is not installed (apt-get install xvfb)";
             return false;
         }
-        // The first display number with no lock file is free.
-        int n = 90;
-        while (n < 200 && (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}"))) n++;
+        // -displayfd lets Xvfb pick a free display itself and tell us its number: no race with
+        // other programs starting displays at the same time.
         var info = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var a in new[] { ":" + n, "-screen", "0", "720x1280x24", "-nolisten", "tcp" }) info.ArgumentList.Add(a);
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "720x1280x24", "-nolisten", "tcp" }) info.ArgumentList.Add(a);
         try
         {
             _xvfb = Process.Start(info);
@@ -76,15 +75,11 @@ internal sealed partial class VirtualDisplay : IDisposable
             return false;
         }
         _xvfb.ErrorDataReceived += (_, _) => { };
-        _xvfb.OutputDataReceived += (_, _) => { };
         _xvfb.BeginErrorReadLine();
-        _xvfb.BeginOutputReadLine();
-        var socket = $"/tmp/.X11-unix/X{n}";
-        var clock = Stopwatch.StartNew();
-        while (!File.Exists(socket) && !_xvfb.HasExited && clock.Elapsed < TimeSpan.FromSeconds(10)) Thread.Sleep(50);
-        if (!File.Exists(socket))
+        var line = _xvfb.StandardOutput.ReadLineAsync();
+        if (!line.Wait(TimeSpan.FromSeconds(10)) || !int.TryParse(line.Result, out int n))
         {
-            whyNot = _xvfb.HasExited ? $"Xvfb :{n} exited at once (code {_xvfb.ExitCode})" : $"Xvfb :{n} did not come up in 10 s";
+            whyNot = _xvfb.HasExited ? $"Xvfb exited at once (code {_xvfb.ExitCode})" : "Xvfb did not come up in 10 s";
             return false;
         }
         _previous = existing;

@@ -68,7 +68,13 @@ public static class QualitySettings
     public static void ApplyFromSettings()
     {
         ShadowsSetting = Settings.GetBool(SettingKeys.Shadows, true);
-        ShadowMapSizeSetting = Settings.GetInt(SettingKeys.ShadowMapSize, DefaultShadowMapSize);
+        int size = Settings.GetInt(SettingKeys.ShadowMapSize, DefaultShadowMapSize);
+        if (size < MinShadowMapSize || size > MaxShadowMapSize)
+        {
+            Log.Warning(LogPrefix + "Setting '" + SettingKeys.ShadowMapSize + "' = " + size + " is outside " + MinShadowMapSize + " to " + MaxShadowMapSize + "; using " + Math.Clamp(size, MinShadowMapSize, MaxShadowMapSize) + ".");
+            size = Math.Clamp(size, MinShadowMapSize, MaxShadowMapSize);
+        }
+        ShadowMapSizeSetting = size;
         var text = Settings.GetString(SettingKeys.Quality, "");
         if (text.Length == 0) Level = QualityLevel.High;
         else if (TryParse(text, out var level)) Level = level;
