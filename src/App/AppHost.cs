@@ -52,6 +52,7 @@ public static class AppHost
                 Console.Error.WriteLine($"Haulvane: unknown developer override or bad value '{badOverride}'. Try --help.");
                 return 2;
             }
+            QualityButton.ApplySaved();
             int seed = options.Seed ?? Environment.TickCount;
             GameRandom.Reseed(seed);
             Log.Info(LogPrefix + "Random seed " + seed);
