@@ -6,7 +6,9 @@ namespace Haulvane.Bench;
 
 /// <summary>
 /// A street's load: 40 bins on a long ground, each a hollow compound body with 10 pieces of trash,
-/// a lid on a hinge and an inside trigger; half of them are shoved about every step.
+/// a lid on a hinge and an inside trigger; half of them are shoved about every step, as the truck and
+/// the claw push bins on the street, and stay on it (the figure stops with an error if any leave).
+/// Reports the step time with the awake bodies and the contacts the solver worked.
 /// </summary>
 internal sealed class PhysicsStreetBenchmark : IBenchmark
 {
@@ -35,10 +37,10 @@ internal sealed class PhysicsStreetBenchmark : IBenchmark
         ground.AddComponent<BoxCollider>().Size = new Vector3(200f, 1f, 20f);
         // Kerbs and house fronts keep the shoved bins on the street, as on the real one, so the
         // measured window is the steady state of a street being played rather than bins falling away.
-        Wall("KerbNear", new Vector3(-80f, 1f, -10.5f), new Vector3(200f, 3f, 1f));
-        Wall("KerbFar", new Vector3(-80f, 1f, 10.5f), new Vector3(200f, 3f, 1f));
-        Wall("EndA", new Vector3(20.5f, 1f, 0f), new Vector3(1f, 3f, 22f));
-        Wall("EndB", new Vector3(-180.5f, 1f, 0f), new Vector3(1f, 3f, 22f));
+        Wall("KerbNear", new Vector3(-80f, 2.5f, -10.5f), new Vector3(200f, 6f, 1f));
+        Wall("KerbFar", new Vector3(-80f, 2.5f, 10.5f), new Vector3(200f, 6f, 1f));
+        Wall("EndA", new Vector3(20.5f, 2.5f, 0f), new Vector3(1f, 6f, 22f));
+        Wall("EndB", new Vector3(-180.5f, 2.5f, 0f), new Vector3(1f, 6f, 22f));
         var bins = new List<Rigidbody>();
         for (int i = 0; i < 40; i++) bins.Add(Bin(new Vector3(-i * 4f, 0f, 3f)));
 
@@ -49,22 +51,31 @@ internal sealed class PhysicsStreetBenchmark : IBenchmark
             for (int b = 0; b < shoved.Count; b++)
             {
                 float a = (step + b * 7) * 0.05f;
-                shoved[b].AddForce(new Vector3(MathF.Cos(a), 0.3f, MathF.Sin(a)) * 60f);
-                shoved[b].AddTorque(new Vector3(0f, 5f * MathF.Sin(a * 1.3f), 0f));
+                // About the push of a claw nudging a bin: enough to keep it sliding and tipping, not to throw it.
+                shoved[b].AddForce(new Vector3(MathF.Cos(a), 0.2f, MathF.Sin(a)) * 20f);
+                shoved[b].AddTorque(new Vector3(0f, 2f * MathF.Sin(a * 1.3f), 0f));
             }
         }
         // Long enough for the solver's own collections to reach their working sizes.
         Measure(1500, Shove);
         long solverBefore = PhysicsWorld.Current.SolverAllocatedBytes;
-        var (ms, bytes) = Measure(500, Shove);
+        int awakeBodies = 0, contacts = 0;
+        var (ms, bytes) = Measure(500, step =>
+        {
+            Shove(step);
+            awakeBodies += PhysicsWorld.Current.AwakeBodyCount;
+            contacts += PhysicsWorld.Current.ActiveContactCount;
+        });
         long solverBytes = PhysicsWorld.Current.SolverAllocatedBytes - solverBefore;
         int awake = bins.Count(b => !b.IsSleeping());
         var world = PhysicsWorld.Current;
         Console.WriteLine($"bodies {world.BodyCount}, bins awake {awake}/40, trigger pairs {world.TriggerPairCount}");
+        int fallen = SceneObject.FindObjectsOfType<Rigidbody>().Count(r => r.Transform.Position.Y < -1f);
+        if (fallen > 0) throw new InvalidOperationException($"{fallen} bodies fell off the street; the figure would not be the street's load");
         int restingAwake = bins.Skip(20).Count(b => !b.IsSleeping());
         Console.WriteLine($"resting bins awake {restingAwake}/20; bytes per step inside the solver {solverBytes / ms.Length}, around it {(bytes - solverBytes) / ms.Length}; substeps {Physics.SubstepCount}, iterations {Physics.SolverIterations}+{Physics.RelaxationIterations}");
         Console.WriteLine($"500 steps: median {F(Median(ms))} ms, mean {F(ms.Average())} ms, max {F(ms.Max())} ms");
-        Console.WriteLine($"step_ms_median={F(Median(ms))} alloc_bytes_per_step={bytes / ms.Length}");
+        Console.WriteLine($"step_ms_median={F(Median(ms))} awake_bodies={awakeBodies / ms.Length} contacts={contacts / ms.Length} alloc_bytes_per_step={bytes / ms.Length}");
     }
 
     private static Rigidbody Bin(Vector3 foot)

@@ -9,12 +9,14 @@ namespace Haulvane.Bench;
 
 /// <summary>
 /// The street played by the lever bot for 120 s of game time, headless at 60 frames a second:
-/// once at normal bin density and once with the developer override moreBins. Reports the median
-/// frame time of each and the bytes allocated per frame of the normal run.
+/// once at normal bin density and once with the developer override moreBins (35 bins a block).
+/// The bot plays 10 s first so the code paths are warm before frames are timed and allocations
+/// counted. Reports the median frame time of each, the slowest frame that placed a street block,
+/// and the bytes allocated per frame of the normal run.
 /// </summary>
 internal sealed class StreetPlayBenchmark : IBenchmark
 {
-    private const float PlaySeconds = 120f;
+    private const float PlaySeconds = 120f, WarmUpSeconds = 10f;
     private const double FrameSeconds = 1.0 / 60.0;
 
     public string Name => "street-play";
@@ -26,14 +28,14 @@ internal sealed class StreetPlayBenchmark : IBenchmark
         var more = Play(moreBins: true);
         var inv = CultureInfo.InvariantCulture;
         foreach (var (label, r) in new[] { ("normal", normal), ("more_bins", more) })
-            Console.WriteLine(string.Format(inv, "{0}: frames={1} blocks={2} bins_worked={3} cash={4} frame_ms_p90={5:0.000} frame_ms_max={6:0.00} first_minute_ms_median={7:0.000} second_minute_ms_median={8:0.000}",
-                label, r.Frames, r.Blocks, r.BinsWorked, r.Cash, r.P90, r.Max, r.FirstHalfMedian, r.SecondHalfMedian));
-        Console.WriteLine(string.Format(inv, "frame_ms_median={0:0.000} more_bins_frame_ms_median={1:0.000} alloc_bytes_per_frame={2:0}",
-            normal.Median, more.Median, normal.AllocPerFrame));
+            Console.WriteLine(string.Format(inv, "{0}: frames={1} blocks={2} bins_per_block={3} bins_worked={4} cash={5} frame_ms_p90={6:0.000} frame_ms_max={7:0.00} spawn_frames={8} spawn_frame_ms_median={9:0.000} first_minute_ms_median={10:0.000} second_minute_ms_median={11:0.000}",
+                label, r.Frames, r.Blocks, r.BinsPerBlock, r.BinsWorked, r.Cash, r.P90, r.Max, r.SpawnFrames, r.SpawnMedian, r.FirstHalfMedian, r.SecondHalfMedian));
+        Console.WriteLine(string.Format(inv, "frame_ms_median={0:0.000} more_bins_frame_ms_median={1:0.000} spawn_frame_ms_max={2:0.000} more_bins_spawn_frame_ms_max={3:0.000} alloc_bytes_per_frame={4:0}",
+            normal.Median, more.Median, normal.SpawnMax, more.SpawnMax, normal.AllocPerFrame));
     }
 
-    private sealed record Result(int Frames, int Blocks, int BinsWorked, float Cash, double Median, double P90, double Max,
-        double FirstHalfMedian, double SecondHalfMedian, double AllocPerFrame);
+    private sealed record Result(int Frames, int Blocks, int BinsPerBlock, int BinsWorked, float Cash, double Median, double P90, double Max,
+        int SpawnFrames, double SpawnMedian, double SpawnMax, double FirstHalfMedian, double SecondHalfMedian, double AllocPerFrame);
 
     private static Result Play(bool moreBins)
     {
@@ -53,32 +55,44 @@ internal sealed class StreetPlayBenchmark : IBenchmark
 
             var bot = new StreetBot();
             bot.Start(bot.PlayForever());
+            for (int i = 0; i < (int)(WarmUpSeconds / FrameSeconds); i++) { bot.Tick(); GameLoop.RunFrame(FrameSeconds); }
+            var generator = M.levelGen!;
+            int blocksBefore = generator.blocksPlaced;
             int frames = (int)(PlaySeconds / FrameSeconds);
             var ms = new double[frames];
+            var spawn = new List<double>();
+            int binsPerBlock = 0;
             double toMs = 1000.0 / Stopwatch.Frequency;
-            // Warm the code paths (first block, first grab) outside the measured allocations.
             var wallet = CurrencyManager.instance!;
             float last = wallet.currency, gained = 0f, lost = 0f;
             long allocBefore = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < frames; i++)
             {
+                int placed = generator.blocksPlaced;
                 long t0 = Stopwatch.GetTimestamp();
                 bot.Tick();
                 GameLoop.RunFrame(FrameSeconds);
                 ms[i] = (Stopwatch.GetTimestamp() - t0) * toMs;
+                if (generator.blocksPlaced != placed)
+                {
+                    spawn.Add(ms[i]);
+                    binsPerBlock = Math.Max(binsPerBlock, BinsIn(generator.binHolder));
+                }
                 float now = wallet.currency;
                 if (now > last) gained += now - last; else lost += last - now;
                 last = now;
             }
             long allocated = GC.GetAllocatedBytesForCurrentThread() - allocBefore;
-            int blocks = M.levelGen!.blocksPlaced;
+            int blocks = generator.blocksPlaced - blocksBefore;
             float cash = CurrencyManager.instance!.currency;
             Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0}: cash gained {1}, lost {2}", moreBins ? "more_bins" : "normal", gained, lost));
             var first = Median(ms.AsSpan(0, frames / 2).ToArray());
             var second = Median(ms.AsSpan(frames / 2).ToArray());
             var sorted = (double[])ms.Clone();
             Array.Sort(sorted);
-            return new Result(frames, blocks, bot.BinsWorked, cash, Median(sorted), sorted[frames * 9 / 10], sorted[^1], first, second, allocated / (double)frames);
+            var spawnSorted = spawn.ToArray();
+            return new Result(frames, blocks, binsPerBlock, bot.BinsWorked, cash, Median(sorted), sorted[frames * 9 / 10], sorted[^1],
+                spawn.Count, spawn.Count > 0 ? Median(spawnSorted) : 0, spawn.Count > 0 ? spawn.Max() : 0, first, second, allocated / (double)frames);
         }
         finally
         {
@@ -86,6 +100,15 @@ internal sealed class StreetPlayBenchmark : IBenchmark
             AppPaths.SetDataFolder(null);
             try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
         }
+    }
+
+    private static int BinsIn(SceneObject? holder)
+    {
+        if (holder == null) return 0;
+        int n = 0;
+        for (int i = 0; i < holder.Transform.ChildCount; i++)
+            if (holder.Transform.GetChild(i).SceneObject.GetComponent<Bin>() != null) n++;
+        return n;
     }
 
     private static double Median(double[] values)

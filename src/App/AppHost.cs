@@ -50,6 +50,7 @@ public static class AppHost
             if (!usable) Log.Error(LogPrefix + "Nothing will be saved: " + whyNotUsable + ".");
             Settings.Load(options.SettingsLayer());
             Settings.ApplyToEngine();
+            QualityButton.ApplySaved();
             int seed = options.Seed ?? Environment.TickCount;
             GameRandom.Reseed(seed);
             Log.Info(LogPrefix + "Random seed " + seed);

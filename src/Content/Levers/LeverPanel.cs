@@ -15,6 +15,8 @@ public static class LeverPanel
     /// <summary>Distance of the panel in front of the main camera, and its drop below the centre.</summary>
     public const float Distance = 1.6f;
     public const float Drop = 0.64f;
+    /// <summary>The plate's height up the screen and its offset from the panel's centre (local x).</summary>
+    public const float PlateHeight = 0.72f, PlateOffset = -0.08f;
     /// <summary>Horizontal spacing of the three slots on the panel.</summary>
     public const float SlotSpacing = 0.33f;
 
@@ -27,6 +29,14 @@ public static class LeverPanel
     public static readonly Material GlowPaint = new("LeverGlow", new Color(1f, 0.8f, 0.4f)) { EmissionColor = new Color(1f, 0.7f, 0.3f) };
     public static readonly Material ClawLook = new("ClawLook", new Color(0.75f, 0.78f, 0.82f));
 
+    /// <summary>How much of the main camera's picture, from the bottom, the plate hides.</summary>
+    public static float ScreenCover(float mainFieldOfView)
+    {
+        float top = -Drop + PlateOffset + PlateHeight * 0.5f;
+        float halfHeight = Distance * MathF.Tan(mainFieldOfView * MathX.Deg2Rad * 0.5f);
+        return Math.Clamp((1f + top / halfHeight) * 0.5f, 0f, 1f);
+    }
+
     /// <summary>Builds the panel under the main camera; the input camera goes under the panel until start-up frees it.</summary>
     public static Lever[] Build(Transform mainCamera, float mainFieldOfView, out SceneObject[] looks, out SceneObject light)
     {
@@ -36,7 +46,7 @@ public static class LeverPanel
         // Local x -> screen up, local y -> screen right, local z -> into the screen.
         panel.Transform.LocalRotation = new Quaternion(MathF.Sqrt(0.5f), MathF.Sqrt(0.5f), 0f, 0f);
 
-        Render(new SceneObject("Plate", panel.Transform), MeshBuilder.Box(new Vector3(0.72f, 1.12f, 0.02f)), PlatePaint, new Vector3(-0.08f, 0f, 0.03f));
+        Render(new SceneObject("Plate", panel.Transform), MeshBuilder.Box(new Vector3(PlateHeight, 1.12f, 0.02f)), PlatePaint, new Vector3(PlateOffset, 0f, 0.03f));
 
         var levers = new Lever[3];
         levers[0] = Slot(panel.Transform, "ArmLever", -SlotSpacing, horizontal: true, snapBack: false, ArmKnob, layer);

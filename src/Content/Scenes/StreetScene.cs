@@ -85,6 +85,8 @@ public static class StreetScene
         var levers = run.AddComponent<LeverControl>();
         levers.levers = Levers.LeverPanel.Build(camera.Transform, MainFieldOfView, out levers.leverMeshes, out var leverLight);
         levers.leverlLight = leverLight;
+        // Nothing of the street shows behind the lever panel: the shadow map need not cover it.
+        RenderSettings.ShadowViewBottom = Levers.LeverPanel.ScreenCover(MainFieldOfView);
     }
 
     private static void EnsureLayers()

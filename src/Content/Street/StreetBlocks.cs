@@ -14,6 +14,9 @@ public static class StreetBlocks
     public const int SpotCount = 12;
     public const float FirstSpotX = -3f, SpotSpacing = 4f;
     public const float TutorialStartBinX = -28f;
+    public const int MoreBinsRows = 3;
+    public const float MoreBinsRowGap = 1f;
+    private static readonly float[] RowShift = { 0f, 0.5f, 0.25f };
 
     public static readonly Color Asphalt = new(0.27f, 0.28f, 0.31f);
     public static readonly Color Kerb = new(0.72f, 0.72f, 0.7f);
@@ -35,9 +38,16 @@ public static class StreetBlocks
 
         var bins = ShapeKit.Child(block, LevelGenerator.BinsName, Vector3.Zero);
         float spotY = StreetLayout.PavementTop + BinTemplates.BinHeight;
-        for (int i = 0; i < SpotCount; i++)
+        // The developer's moreBins asks for 35 bins a block: two more rows of spots further up the
+        // pavement give it room. Ordinary runs keep the single kerbside row. Each row is shifted along
+        // the street by its own amount, so a special bin (set on the kerb line at its bin's x) never
+        // lands on another bin.
+        int rows = Settings.GetBool(SettingKeys.DebugPrefix + nameof(DebugControl.moreBins)) ? MoreBinsRows : 1;
+        for (int i = 0; i < SpotCount * rows; i++)
         {
-            var spot = ShapeKit.Child(bins, "Spot" + i, new Vector3(FirstSpotX - SpotSpacing * i, spotY, StreetLayout.BinLineZ));
+            int row = i / SpotCount, k = i % SpotCount;
+            var at = new Vector3(FirstSpotX - SpotSpacing * (k + RowShift[row]), spotY, StreetLayout.BinLineZ + row * MoreBinsRowGap);
+            var spot = ShapeKit.Child(bins, "Spot" + i, at);
             spot.AddComponent<BinSpawner>().index = theme.SpotTypes[i % theme.SpotTypes.Length];
         }
         if (tutorial)

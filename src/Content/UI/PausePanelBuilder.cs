@@ -63,6 +63,12 @@ public static class PausePanelBuilder
         Label(FaceOf(privacy).Transform, "Caption", "PRIVACY OPTIONS", 54f, UiPalette.White);
         pause._privacyOptions = privacy.SceneObject;
 
+        // Below the card: the drawing quality, for machines that struggle to keep the frame smooth.
+        var quality = rt.SceneObject.AddComponent<QualityButton>();
+        var qualityButton = Button(body.Transform, "QualityButton", Centre, new Vector2(560f, 110f), new Vector2(0f, CardSize.Y * 0.5f + 90f),
+            UiPalette.Navy, UiPalette.Ink, 40f, quality.OnClicked, realTime: true);
+        quality.label = Label(FaceOf(qualityButton).Transform, "Caption", QualityTexts.For(QualitySettings.Level), 44f, UiPalette.White);
+
         var c = new AnimatorController();
         c.AddState(Panel.onTransitionName, new AnimationClip("PauseOn")
             .Add("", AnimatedProperty.Alpha, PanelAnimations.EaseOut(0f, 0f, 0.2f, 1f))

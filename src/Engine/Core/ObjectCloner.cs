@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Linq.Expressions;
 using System.Reflection;
 
 namespace Haulvane.Engine;
@@ -7,12 +8,18 @@ namespace Haulvane.Engine;
 /// Deep copy of an object tree. Component fields are copied member by member; references to
 /// objects, transforms and components inside the copied tree are pointed at their copies, and
 /// arrays and lists are copied so two copies never share a container. Everything else (meshes,
-/// materials, data records) is shared, as a template's assets are.
+/// materials, data records) is shared, as a template's assets are. A street block is copied while
+/// the game runs, so the per-type work (which fields to visit, how to read and write them, how to
+/// copy a list) is compiled once per type and each copy runs without reflection.
 /// </summary>
 internal static class ObjectCloner
 {
     private static readonly Dictionary<Type, FieldInfo[]> FieldCache = new();
+    private static readonly Dictionary<Type, Action<object, Dictionary<object, object>>> Remappers = new();
+    private static readonly Dictionary<Type, Func<object, object>> ListCopiers = new();
     private static readonly MethodInfo MemberwiseCloneMethod = typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!;
+    private static readonly Func<object, object> ShallowCopy = (Func<object, object>)Delegate.CreateDelegate(typeof(Func<object, object>), null, MemberwiseCloneMethod);
+    private static readonly MethodInfo MapValueMethod = typeof(ObjectCloner).GetMethod(nameof(MapValue), BindingFlags.Static | BindingFlags.NonPublic)!;
 
     public static SceneObject Clone(SceneObject original, Transform? parent, Scene? scene)
     {
@@ -33,7 +40,7 @@ internal static class ObjectCloner
         foreach (var c in src._components)
         {
             if (c.IsDestroyed) continue;
-            var copy = (Component)MemberwiseCloneMethod.Invoke(c, null)!;
+            var copy = (Component)ShallowCopy(c);
             ResetRuntimeState(copy);
             copy.SceneObject = so;
             map[c] = copy;
@@ -56,16 +63,61 @@ internal static class ObjectCloner
         c.IsDestroyed = false;
     }
 
-    private static void Remap(Component copy, Dictionary<object, object> map)
+    private static void Remap(Component copy, Dictionary<object, object> map) => RemapperFor(copy.GetType(), FieldsOf)(copy, map);
+
+    /// <summary>
+    /// A compiled visit of a type's reference fields: each is read, mapped and written back when it
+    /// changed. Read-only fields cannot be written by compiled code and go through reflection.
+    /// </summary>
+    private static Action<object, Dictionary<object, object>> RemapperFor(Type t, Func<Type, FieldInfo[]> fieldsOf)
     {
-        foreach (var f in FieldsOf(copy.GetType()))
+        if (Remappers.TryGetValue(t, out var done)) return done;
+        var target = Expression.Parameter(typeof(object), "target");
+        var map = Expression.Parameter(typeof(Dictionary<object, object>), "map");
+        var typed = Expression.Variable(t, "typed");
+        var body = new List<Expression> { Expression.Assign(typed, Expression.Convert(target, t)) };
+        var slow = new List<FieldInfo>();
+        foreach (var f in fieldsOf(t))
         {
-            var v = f.GetValue(copy);
-            if (v == null) continue;
-            var nv = MapValue(v, map);
-            if (!ReferenceEquals(nv, v)) f.SetValue(copy, nv);
+            if (f.IsInitOnly) { slow.Add(f); continue; }
+            var field = Expression.Field(typed, f);
+            var old = Expression.Variable(typeof(object), "old");
+            var mapped = Expression.Variable(typeof(object), "mapped");
+            body.Add(Expression.Block(new[] { old, mapped },
+                Expression.Assign(old, Expression.Convert(field, typeof(object))),
+                Expression.IfThen(Expression.NotEqual(old, Expression.Constant(null)),
+                    Expression.Block(
+                        Expression.Assign(mapped, Expression.Call(MapValueMethod, old, map)),
+                        Expression.IfThen(Expression.Not(Expression.ReferenceEqual(mapped, old)),
+                            Expression.Assign(field, Expression.Convert(mapped, f.FieldType)))))));
         }
+        var fast = body.Count == 1 ? null : Expression.Lambda<Action<object, Dictionary<object, object>>>(Expression.Block(new[] { typed }, body), target, map).Compile();
+        var slowFields = slow.ToArray();
+        Action<object, Dictionary<object, object>> remap = (o, m) =>
+        {
+            fast?.Invoke(o, m);
+            foreach (var f in slowFields)
+            {
+                var v = f.GetValue(o);
+                if (v == null) continue;
+                var nv = MapValue(v, m);
+                if (!ReferenceEquals(nv, v)) f.SetValue(o, nv);
+            }
+        };
+        Remappers[t] = remap;
+        return remap;
     }
+
+    private static Func<object, object> ListCopierFor(Type listType)
+    {
+        if (ListCopiers.TryGetValue(listType, out var copier)) return copier;
+        var method = typeof(ObjectCloner).GetMethod(nameof(CopyList), BindingFlags.Static | BindingFlags.NonPublic)!.MakeGenericMethod(listType.GetGenericArguments()[0]);
+        copier = method.CreateDelegate<Func<object, object>>();
+        ListCopiers[listType] = copier;
+        return copier;
+    }
+
+    private static object CopyList<T>(object list) => new List<T>((List<T>)list);
 
     private static object MapValue(object v, Dictionary<object, object> map)
     {
@@ -82,7 +134,7 @@ internal static class ObjectCloner
         var t = v.GetType();
         if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>))
         {
-            var list = (IList)Activator.CreateInstance(t, v)!;
+            var list = (IList)ListCopierFor(t)(v);
             if (NeedsMapping(t.GetGenericArguments()[0]))
                 for (int i = 0; i < list.Count; i++)
                     if (list[i] is { } e) list[i] = MapValue(e, map);
@@ -92,15 +144,9 @@ internal static class ObjectCloner
         {
             // Plain authored records ([Serializable] classes) belong to their component: copy them too.
             if (map.TryGetValue(v, out var done)) return done;
-            var rec = MemberwiseCloneMethod.Invoke(v, null)!;
+            var rec = ShallowCopy(v);
             map[v] = rec;
-            foreach (var f in RecordFieldsOf(t))
-            {
-                var fv = f.GetValue(rec);
-                if (fv == null) continue;
-                var nv = MapValue(fv, map);
-                if (!ReferenceEquals(nv, fv)) f.SetValue(rec, nv);
-            }
+            RemapperFor(t, RecordFieldsOf)(rec, map);
             return rec;
         }
         return v;

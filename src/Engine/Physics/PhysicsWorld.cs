@@ -605,5 +605,11 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilter
     public int StaticColliderCount => _staticColliders.Count;
     public int TriggerPairCount => _triggerTracker.PairCount;
     public int TrackedContactCount => _contacts.ActiveCount;
+
+    /// <summary>Bodies the solver moves this step (not asleep).</summary>
+    public int AwakeBodyCount => World.RigidBodies.ActiveCount;
+
+    /// <summary>Touching pairs the solver works this step.</summary>
+    public int ActiveContactCount => World.RawData.ActiveContacts.Length;
     public bool AreTouching(Collider a, Collider b) => _triggerTracker.AreTouching(a, b);
 }

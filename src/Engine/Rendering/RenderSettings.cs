@@ -3,7 +3,8 @@ namespace Haulvane.Engine;
 /// <summary>
 /// The lighting of the scene: ambient light blended over three colours by how a surface faces
 /// (sky above, equator at the horizon, ground below), the darkest colour a shadow makes of a sunlit
-/// surface, the sun, fog and shadow quality. Each scene load starts from the defaults, so what one
+/// surface, the sun, fog and how far shadows reach. The map's size and softness are the machine's
+/// choice (<see cref="QualitySettings"/>). Each scene load starts from the defaults, so what one
 /// run's lighting changes does not leak into the next.
 /// </summary>
 public static class RenderSettings
@@ -33,11 +34,18 @@ public static class RenderSettings
     /// <summary>Shadows from the sun; off saves a pass on slow machines.</summary>
     public static bool Shadows { get; set; }
 
-    /// <summary>How far from the camera's focus shadows reach, in world units.</summary>
+    /// <summary>How far past the point where the main camera's gaze meets the ground shadows still reach, in world units.</summary>
     public static float ShadowDistance { get; set; }
 
-    /// <summary>Side of the square shadow map in pixels.</summary>
-    public static int ShadowMapSize { get; set; }
+    /// <summary>
+    /// The part of the main camera's picture, as a fraction of its height from the bottom edge, that
+    /// something in front of the world always hides (a control panel); shadows are not fitted to the
+    /// world behind it.
+    /// </summary>
+    public static float ShadowViewBottom { get; set; }
+
+    /// <summary>Surfaces up to this height above the ground get shadows (the truck's top, the bins, the kerb).</summary>
+    public static float ShadowReceiverHeight { get; set; }
 
     public static void ResetToDefaults()
     {
@@ -51,8 +59,9 @@ public static class RenderSettings
         FogStartDistance = 40f;
         FogEndDistance = 120f;
         Shadows = true;
-        ShadowDistance = 40f;
-        ShadowMapSize = 2048;
+        ShadowDistance = 5f;
+        ShadowReceiverHeight = 3f;
+        ShadowViewBottom = 0f;
     }
 
     /// <summary>Ambient light for a surface facing the given way (the same blend the shader does).</summary>

@@ -11,6 +11,7 @@ public static class SettingKeys
     public const string Gravity = "physics.gravity";
     public const string SolverIterations = "physics.solverIterations";
     public const string MasterVolume = "audio.masterVolume";
+    public const string Quality = "rendering.quality";
 
     /// <summary>Developer overrides (--debug name=value) live under this prefix.</summary>
     public const string DebugPrefix = "debug.";

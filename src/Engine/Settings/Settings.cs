@@ -127,12 +127,36 @@ public static class Settings
         }
     }
 
-    /// <summary>Puts the time settings into effect (fixed step, steps per frame, frame rate).</summary>
+    /// <summary>
+    /// Puts every setting the engine reads into effect: time (fixed step, steps per frame, frame
+    /// rate), physics (gravity, solver iterations), the master volume, and the drawing quality and
+    /// shadows. A value out of its sane range keeps the default and says so.
+    /// </summary>
     public static void ApplyToEngine()
     {
         Time.FixedDeltaTime = GetFloat(SettingKeys.FixedStep, 0.02f);
         Time.MaxStepsPerFrame = GetInt(SettingKeys.MaxStepsPerFrame, 8);
         Time.TargetFrameRate = GetInt(SettingKeys.TargetFrameRate, 60);
+
+        float gravity = GetFloat(SettingKeys.Gravity, -9.81f);
+        if (!float.IsFinite(gravity)) gravity = Rejected(SettingKeys.Gravity, gravity, -9.81f);
+        Physics.Gravity = new System.Numerics.Vector3(0f, gravity, 0f);
+        int iterations = GetInt(SettingKeys.SolverIterations, Physics.DefaultSolverIterations);
+        if (iterations < 1) iterations = Rejected(SettingKeys.SolverIterations, iterations, Physics.DefaultSolverIterations);
+        Physics.SolverIterations = iterations;
+
+        float volume = GetFloat(SettingKeys.MasterVolume, 1f);
+        if (!(volume >= 0f && volume <= 1f)) volume = Rejected(SettingKeys.MasterVolume, volume, 1f);
+        AudioListener.Volume = volume;
+
+        QualitySettings.ApplyFromSettings();
+    }
+
+    private static T Rejected<T>(string key, T value, T fallback)
+    {
+        Log.Warning(LogPrefix + "Setting '" + key + "' = " + Convert.ToString(value, CultureInfo.InvariantCulture)
+            + " is out of range; using " + Convert.ToString(fallback, CultureInfo.InvariantCulture) + ".");
+        return fallback;
     }
 
     private static T Get<T>(string key, T defaultValue, string what, Func<string, T?> parse) where T : struct

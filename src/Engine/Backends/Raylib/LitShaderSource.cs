@@ -3,9 +3,26 @@ namespace Haulvane.Engine.Backends.Raylib;
 /// <summary>
 /// The one lit shader (GLSL 330): sun light with a shadow map, hemispheric ambient from three
 /// colours, a floor for shadowed sunlit surfaces, emission with a throbbing pulse, linear fog.
+/// The street is built of flat faces, so light, ambient and fog are worked out per vertex; only the
+/// shadow-map reads and the texture are per pixel. A software renderer runs both sides of a branch,
+/// so what a draw does not need (the texture, the shadow reads) is left out of its program by
+/// <see cref="Fragment"/> rather than switched off by a uniform.
 /// </summary>
 internal static class LitShaderSource
 {
+    /// <summary>The shadow pass writes depth only: no colour, no texture, next to no work per pixel.</summary>
+    public const string DepthVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+
+    public const string DepthFragment = """
+        #version 330
+        void main() { }
+        """;
+
     public const string Vertex = """
         #version 330
         in vec3 vertexPosition;
@@ -16,97 +33,125 @@ internal static class LitShaderSource
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform mat4 lightVP;
-        out vec3 fragPosition;
-        out vec2 fragTexCoord;
-        out vec4 fragColor;
-        out vec3 fragNormal;
-        out vec4 fragShadowPos;
-        void main()
-        {
-            vec4 world = matModel * vec4(vertexPosition, 1.0);
-            fragPosition = world.xyz;
-            fragTexCoord = vertexTexCoord;
-            fragColor = vertexColor;
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            fragShadowPos = lightVP * world;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    public const string Fragment = """
-        #version 330
-        in vec3 fragPosition;
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        in vec3 fragNormal;
-        in vec4 fragShadowPos;
-        uniform sampler2D texture0;
-        uniform sampler2D shadowMap;
-        uniform vec4 baseColor;
-        uniform vec3 emissionColor;
-        uniform float pulse;
-        uniform float timeSeconds;
         uniform int lit;
-        uniform int receiveShadows;
-        uniform int shadowsOn;
-        uniform float shadowTexel;
         uniform vec3 sunDirection;
         uniform vec3 sunColor;
         uniform vec3 ambientSky;
         uniform vec3 ambientEquator;
         uniform vec3 ambientGround;
-        uniform vec3 shadowColor;
         uniform vec3 viewPosition;
         uniform int fogOn;
-        uniform vec3 fogColor;
         uniform vec2 fogRange;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec4 fragShadowPos;
+        out vec3 fragLight;     // ambient + sun
+        out vec3 fragSun;       // the sun's part, which a shadow takes away
+        out float fragFacing;   // how squarely the surface faces the sun
+        out float fragFog;
+        void main()
+        {
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            fragShadowPos = lightVP * world;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            // Back faces are seen only through open parts; light them as the side the camera sees.
+            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            if (dot(n, viewPosition - world.xyz) < 0.0) n = -n;
+            if (lit != 0)
+            {
+                float up = clamp(n.y, -1.0, 1.0);
+                vec3 ambient = up >= 0.0 ? mix(ambientEquator, ambientSky, up) : mix(ambientEquator, ambientGround, -up);
+                float ndl = max(dot(n, -sunDirection), 0.0);
+                fragSun = sunColor * ndl;
+                fragLight = ambient + fragSun;
+                fragFacing = ndl;
+            }
+            else
+            {
+                fragSun = vec3(0.0);
+                fragLight = vec3(1.0);
+                fragFacing = 0.0;
+            }
+            fragFog = 0.0;
+            if (fogOn != 0)
+            {
+                float dist = length(world.xyz - viewPosition);
+                fragFog = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            }
+        }
+        """;
+
+    /// <summary>
+    /// The fragment program with 0, 4 or 9 shadow-map reads per pixel (0 for a draw that gets no
+    /// shadow), with or without a texture.
+    /// </summary>
+    public static string Fragment(int shadowTaps, bool textured) =>
+        "#version 330\n#define SHADOW_TAPS " + shadowTaps + "\n#define TEXTURED " + (textured ? 1 : 0) + "\n" + FragmentBody;
+
+    private const string FragmentBody = """
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec4 fragShadowPos;
+        in vec3 fragLight;
+        in vec3 fragSun;
+        in float fragFacing;
+        in float fragFog;
+        uniform sampler2D texture0;
+        uniform sampler2D shadowMap;
+        uniform vec4 baseColor;
+        uniform vec3 emissionColor;
+        uniform float glow;
+        uniform int lit;
+        uniform float shadowTexel;
+        uniform float shadowDepthRange;
+        uniform vec3 shadowColor;
+        uniform vec3 fogColor;
         out vec4 finalColor;
 
-        float sunVisibility(vec3 n, vec3 toSun)
+        float sunVisibility()
         {
-            if (shadowsOn == 0 || receiveShadows == 0) return 1.0;
+        #if SHADOW_TAPS == 0
+            return 1.0;
+        #else
+            if (fragFacing <= 0.0) return 1.0;
             vec3 p = fragShadowPos.xyz / fragShadowPos.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
-            // Steeper surfaces need more bias to keep them from shadowing themselves.
-            float bias = max(0.0025 * (1.0 - dot(n, toSun)), 0.0006);
+            // Steeper surfaces need more bias to keep them from shadowing themselves; the bias is in
+            // world units, turned into the map's depth by the pass's depth range.
+            float z = p.z - max(0.35 * (1.0 - fragFacing), 0.08) / shadowDepthRange;
             float lit = 0.0;
+        #if SHADOW_TAPS == 9
             for (int x = -1; x <= 1; x++)
                 for (int y = -1; y <= 1; y++)
-                {
-                    float d = texture(shadowMap, p.xy + vec2(x, y) * shadowTexel).r;
-                    lit += (p.z - bias > d) ? 0.0 : 1.0;
-                }
+                    lit += z > texture(shadowMap, p.xy + vec2(x, y) * shadowTexel).r ? 0.0 : 1.0;
             return lit / 9.0;
+        #else
+            // Four reads half a texel apart: softer than one, under half the cost of nine.
+            for (int x = 0; x < 2; x++)
+                for (int y = 0; y < 2; y++)
+                    lit += z > texture(shadowMap, p.xy + (vec2(x, y) - 0.5) * shadowTexel).r ? 0.0 : 1.0;
+            return lit / 4.0;
+        #endif
+        #endif
         }
 
         void main()
         {
-            vec4 albedo = texture(texture0, fragTexCoord) * baseColor * fragColor;
+            vec4 albedo = baseColor * fragColor;
+        #if TEXTURED
+            albedo *= texture(texture0, fragTexCoord);
+        #endif
             vec3 rgb = albedo.rgb;
             if (lit != 0)
             {
-                vec3 n = normalize(fragNormal);
-                if (!gl_FrontFacing) n = -n;
-                vec3 toSun = -sunDirection;
-                float up = clamp(n.y, -1.0, 1.0);
-                vec3 ambient = up >= 0.0 ? mix(ambientEquator, ambientSky, up) : mix(ambientEquator, ambientGround, -up);
-                float ndl = max(dot(n, toSun), 0.0);
-                vec3 sun = sunColor * ndl;
-                float vis = ndl > 0.0 ? sunVisibility(n, toSun) : 1.0;
-                vec3 full = ambient + sun;
+                float vis = sunVisibility();
                 // A shadow takes the sun away but leaves a sunlit surface no darker than the shadow colour.
-                vec3 light = max(full - sun * (1.0 - vis), min(shadowColor, full));
-                rgb *= light;
+                rgb *= max(fragLight - fragSun * (1.0 - vis), min(shadowColor, fragLight));
             }
-            float glow = pulse * (0.55 + 0.45 * sin(timeSeconds * 6.2831 * 1.5));
             rgb += emissionColor + albedo.rgb * glow;
-            if (fogOn != 0)
-            {
-                float dist = length(fragPosition - viewPosition);
-                float f = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-                rgb = mix(rgb, fogColor, f);
-            }
-            finalColor = vec4(rgb, albedo.a);
+            finalColor = vec4(mix(rgb, fogColor, fragFog), albedo.a);
         }
         """;
 }

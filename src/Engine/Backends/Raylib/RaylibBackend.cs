@@ -5,8 +5,9 @@ namespace Haulvane.Engine.Backends.Raylib;
 
 /// <summary>
 /// The window backend over Raylib. The game draws at a fixed game resolution (the size asked
-/// for, portrait 9:16 by default) into a render texture, which is shown letterboxed in a resizable
-/// window, so the picture keeps its aspect. F11 toggles full screen.
+/// for, portrait 9:16 by default). While the window is exactly that size it draws straight to the
+/// screen; otherwise (resized, full screen) it draws into a render texture shown letterboxed, so
+/// the picture keeps its aspect. F11 toggles full screen.
 /// </summary>
 public sealed unsafe class RaylibBackend : IBackend
 {
@@ -18,6 +19,7 @@ public sealed unsafe class RaylibBackend : IBackend
     private int _appliedFrameRate = int.MinValue;
     private bool _firstFrame = true;
     private Rectangle _letterbox;
+    private readonly Func<Vector2, Vector2> _windowToGame;
 
     public string Name => "Raylib";
     public bool IsHeadless => false;
@@ -30,6 +32,8 @@ public sealed unsafe class RaylibBackend : IBackend
         _target = Raylib_cs.Raylib.LoadRenderTexture(_gameWidth, _gameHeight);
         Raylib_cs.Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
         _renderer = new RaylibRenderer();
+        // Made once: a method group passed each frame would be a new delegate each frame.
+        _windowToGame = WindowToGame;
         Screen.SetSize(_gameWidth, _gameHeight);
         IconRenderer.Device = _renderer.RenderIcon;
         RaylibAudio.OpenDevice();
@@ -136,7 +140,7 @@ public sealed unsafe class RaylibBackend : IBackend
         }
         if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullScreen();
         UpdateLetterbox();
-        RaylibInput.Read(WindowToGame);
+        RaylibInput.Read(_windowToGame);
         // Presses too short for the sampled state; only ours while the window has focus and the pointer.
         _presses?.Drain(focused && Raylib_cs.Raylib.IsCursorOnScreen() ? Input.AddRawMousePress : static _ => { });
         if (_firstFrame)
@@ -168,25 +172,52 @@ public sealed unsafe class RaylibBackend : IBackend
         return new Vector2((p.X - _letterbox.X) * _gameWidth / _letterbox.Width, (p.Y - _letterbox.Y) * _gameHeight / _letterbox.Height);
     }
 
+    /// <summary>The window shows the game pixel for pixel, so the frame can go straight to the screen.</summary>
+    private bool DrawsDirect =>
+        Raylib_cs.Raylib.GetRenderWidth() == _gameWidth && Raylib_cs.Raylib.GetRenderHeight() == _gameHeight;
+
     public void Present()
+    {
+        if (DrawsDirect)
+        {
+            _renderer.RenderShadows();
+            Raylib_cs.Raylib.BeginDrawing();
+            DrawFrame();
+            Raylib_cs.Raylib.EndDrawing();
+        }
+        else
+        {
+            RenderToTarget();
+            Raylib_cs.Raylib.BeginDrawing();
+            Raylib_cs.Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+            // Render textures are stored bottom up; a negative source height turns the picture the right way.
+            var source = new Rectangle(0, 0, _gameWidth, -_gameHeight);
+            Raylib_cs.Raylib.DrawTexturePro(_target.Texture, source, _letterbox, Vector2.Zero, 0f, new Raylib_cs.Color(255, 255, 255, 255));
+            Raylib_cs.Raylib.EndDrawing();
+        }
+        RaylibTextures.ReleaseRetired();
+    }
+
+    private void RenderToTarget()
     {
         _renderer.RenderShadows();
         Raylib_cs.Raylib.BeginTextureMode(_target);
-        _renderer.RenderCameras(_gameWidth, _gameHeight);
+        DrawFrame();
         Raylib_cs.Raylib.EndTextureMode();
-        // Canvases draw in game pixels on top of the cameras, with fresh 2D matrices.
-        Raylib_cs.Raylib.BeginTextureMode(_target);
-        GameLoop.DrawOverlays();
-        Raylib_cs.Raylib.EndTextureMode();
-        _renderer.EndFrame();
+    }
 
-        Raylib_cs.Raylib.BeginDrawing();
-        Raylib_cs.Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
-        // Render textures are stored bottom up; a negative source height turns the picture the right way.
-        var source = new Rectangle(0, 0, _gameWidth, -_gameHeight);
-        Raylib_cs.Raylib.DrawTexturePro(_target.Texture, source, _letterbox, Vector2.Zero, 0f, new Raylib_cs.Color(255, 255, 255, 255));
-        Raylib_cs.Raylib.EndDrawing();
-        RaylibTextures.ReleaseRetired();
+    /// <summary>Cameras, then canvases in game pixels with fresh 2D matrices, into whatever is bound.</summary>
+    private void DrawFrame()
+    {
+        _renderer.RenderCameras(_gameWidth, _gameHeight);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, _gameWidth, _gameHeight, 0, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        GameLoop.DrawOverlays();
+        _renderer.EndFrame();
     }
 
     public bool SaveScreenshot(string path)
@@ -196,6 +227,8 @@ public sealed unsafe class RaylibBackend : IBackend
             var full = Path.GetFullPath(path);
             var dir = Path.GetDirectoryName(full);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            // A frame drawn straight to the screen is gone after the swap: draw it again into the target.
+            if (DrawsDirect) RenderToTarget();
             var image = Raylib_cs.Raylib.LoadImageFromTexture(_target.Texture);
             Raylib_cs.Raylib.ImageFlipVertical(ref image);
             // The picture is the game's own: opaque, whatever alpha the drawing left behind.

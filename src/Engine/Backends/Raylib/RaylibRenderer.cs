@@ -13,43 +13,43 @@ internal sealed unsafe class RaylibRenderer : IDisposable
 {
     private const int ShadowSlot = 10;
 
-    private readonly Shader _lit;
-    private RlMaterial _litMaterial;
     private RlMaterial _depthMaterial;
+    private readonly Shader _depthShader;
     private readonly Texture2D _white;
     private RenderTexture2D _shadowMap;
     private int _shadowMapSize;
     private Matrix4x4 _lightViewProjection = Matrix4x4.Identity;
+    private readonly ShadowPass _shadowPass = new();
+    private float _throb;
     private bool _shadowsThisFrame;
     private readonly Material _fallbackMaterial = new("Default");
     private readonly Texture _particleDot = MakeParticleDot();
     private readonly List<Camera> _cameras = new();
     private readonly List<(MeshRenderer Renderer, float Distance)> _transparent = new();
-    private readonly Vector4[] _planes = new Vector4[6];
+    private readonly List<(MeshRenderer Renderer, Matrix4x4 World, float Distance)> _opaque = new();
 
-    private readonly int _locBaseColor, _locEmission, _locPulse, _locTime, _locLit, _locReceive, _locShadowsOn, _locShadowTexel,
-        _locSunDir, _locSunColor, _locSky, _locEquator, _locGround, _locShadowColor, _locViewPos, _locFogOn, _locFogColor,
-        _locFogRange, _locLightVP, _locShadowMap;
+    // Variants of the lit shader by shadow reads (none, 4, 9) and texture, made when first needed.
+    private readonly LitProgram?[] _programs = new LitProgram?[6];
+    private int _pass;
+    private Vector3 _passEye;
+    private bool _passShadows;
 
     /// <summary>True while a frame is being drawn; icons cannot be made then.</summary>
     public bool Drawing { get; private set; }
 
     public RaylibRenderer()
     {
-        _lit = Raylib_cs.Raylib.LoadShaderFromMemory(LitShaderSource.Vertex, LitShaderSource.Fragment);
-        if (!Raylib_cs.Raylib.IsShaderValid(_lit)) Log.Error("[Raylib] The lit shader did not compile; surfaces draw unlit.");
-        _locBaseColor = Loc("baseColor"); _locEmission = Loc("emissionColor"); _locPulse = Loc("pulse"); _locTime = Loc("timeSeconds");
-        _locLit = Loc("lit"); _locReceive = Loc("receiveShadows"); _locShadowsOn = Loc("shadowsOn"); _locShadowTexel = Loc("shadowTexel");
-        _locSunDir = Loc("sunDirection"); _locSunColor = Loc("sunColor"); _locSky = Loc("ambientSky"); _locEquator = Loc("ambientEquator");
-        _locGround = Loc("ambientGround"); _locShadowColor = Loc("shadowColor"); _locViewPos = Loc("viewPosition"); _locFogOn = Loc("fogOn");
-        _locFogColor = Loc("fogColor"); _locFogRange = Loc("fogRange"); _locLightVP = Loc("lightVP"); _locShadowMap = Loc("shadowMap");
-        _litMaterial = Raylib_cs.Raylib.LoadMaterialDefault();
-        _litMaterial.Shader = _lit;
         _depthMaterial = Raylib_cs.Raylib.LoadMaterialDefault();
+        _depthShader = Raylib_cs.Raylib.LoadShaderFromMemory(LitShaderSource.DepthVertex, LitShaderSource.DepthFragment);
+        if (Raylib_cs.Raylib.IsShaderValid(_depthShader)) _depthMaterial.Shader = _depthShader;
         _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
     }
 
-    private int Loc(string name) => Raylib_cs.Raylib.GetShaderLocation(_lit, name);
+    private LitProgram Program(int taps, bool textured)
+    {
+        int i = (taps >= 9 ? 2 : taps > 0 ? 1 : 0) * 2 + (textured ? 1 : 0);
+        return _programs[i] ??= new LitProgram(taps >= 9 ? 9 : taps > 0 ? 4 : 0, textured);
+    }
 
     // ---- a frame ----
 
@@ -57,62 +57,25 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     public void RenderShadows()
     {
         _shadowsThisFrame = false;
-        var sun = Light.ActiveSun;
-        var focus = Camera.Main;
-        if (!RenderSettings.Shadows || sun is null || !sun.CastShadows || focus is null) return;
-        EnsureShadowMap(Math.Clamp(RenderSettings.ShadowMapSize, 256, 8192));
+        if (!_shadowPass.Prepare()) return;
+        var view = _shadowPass.View;
+        EnsureShadowMap(view.MapSize);
         if (_shadowMap.Id == 0) return;
-
-        float radius = MathF.Max(1f, RenderSettings.ShadowDistance * 0.5f);
-        var centre = ShadowFocus(focus, radius);
-        var rotation = sun.Transform.Rotation;
-        var toLight = -Vector3.Transform(MathX.Forward, rotation);
-        // Snap the centre to whole shadow-map texels in light space, so shadow edges do not crawl as the camera moves.
-        var inv = Quaternion.Inverse(rotation);
-        var local = Vector3.Transform(centre, inv);
-        float texel = 2f * radius / _shadowMapSize;
-        local.X = MathF.Round(local.X / texel) * texel;
-        local.Y = MathF.Round(local.Y / texel) * texel;
-        centre = Vector3.Transform(local, rotation);
-        float back = radius * 2f + 60f;
-        var eye = centre + toLight * back;
-        var world = Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(eye);
-        Matrix4x4.Invert(world, out var view);
-        var proj = Camera.OrthographicMatrix(radius, radius, 0.5f, back + radius * 2f);
-        _lightViewProjection = view * proj;
+        _lightViewProjection = view.ViewProjection;
 
         Raylib_cs.Raylib.BeginTextureMode(_shadowMap);
         Rlgl.ClearScreenBuffers();
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(view.Projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.View));
         Rlgl.EnableDepthTest();
-        ExtractPlanes(_lightViewProjection);
-        var all = MeshRenderer.All;
-        for (int i = 0; i < all.Count; i++)
-        {
-            var r = all[i];
-            if (!r.CastShadows || r.Mesh == null) continue;
-            var m = r.Transform.LocalToWorldMatrix;
-            if (!Visible(r.Mesh.Bounds.Transformed(m))) continue;
-            Raylib_cs.Raylib.DrawMesh(RaylibMeshes.Get(r.Mesh), _depthMaterial, Matrix4x4.Transpose(m));
-        }
+        var casters = _shadowPass.Casters;
+        var worlds = _shadowPass.CasterWorlds;
+        for (int i = 0; i < casters.Count; i++)
+            Raylib_cs.Raylib.DrawMesh(RaylibMeshes.Get(casters[i].Mesh!), _depthMaterial, Matrix4x4.Transpose(worlds[i]));
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();
         Raylib_cs.Raylib.EndTextureMode();
         _shadowsThisFrame = true;
-    }
-
-    /// <summary>Where the shadows are needed most: where the camera's view meets the ground, or ahead of it.</summary>
-    private static Vector3 ShadowFocus(Camera cam, float radius)
-    {
-        var pos = cam.Transform.Position;
-        var fwd = cam.Transform.Forward;
-        if (fwd.Y < -0.05f)
-        {
-            float t = -pos.Y / fwd.Y;
-            if (t > 0f && t < radius * 3f) return pos + fwd * t;
-        }
-        return pos + fwd * radius;
     }
 
     /// <summary>Draws every enabled camera into the bound target of the given size.</summary>
@@ -148,9 +111,12 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
         Rlgl.EnableDepthTest();
-        SetFrameUniforms(eye, shadows);
-        var viewProj = view * proj;
-        ExtractPlanes(viewProj);
+        _pass++;
+        _passEye = eye;
+        _passShadows = shadows;
+        // The emission's throb, one and a half beats a second; each material scales it by its pulse.
+        _throb = 0.55f + 0.45f * MathF.Sin(Time.TimeSinceStart * MathF.Tau * 1.5f);
+        var frustum = Frustum.FromViewProjection(view * proj);
         _transparent.Clear();
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -158,15 +124,17 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             if (r.Mesh == null || (mask & (1 << r.SceneObject.Layer)) == 0) continue;
             var world = r.Transform.LocalToWorldMatrix;
             var box = r.Mesh.Bounds.Transformed(world);
-            if (!Visible(box)) continue;
+            if (!frustum.Intersects(box)) continue;
             var mat = r.SharedMaterial ?? _fallbackMaterial;
-            if (mat.Transparent || mat.Color.A < 0.999f)
-            {
-                _transparent.Add((r, Vector3.DistanceSquared(box.Center, eye)));
-                continue;
-            }
-            DrawRenderer(r, mat, world);
+            float distance = Vector3.DistanceSquared(box.Center, eye);
+            if (mat.Transparent || mat.Color.A < 0.999f) _transparent.Add((r, distance));
+            else _opaque.Add((r, world, distance));
         }
+        // Nearest first: a software renderer then skips shading whatever the near things hide
+        // (the lever panel hides a third of the street).
+        _opaque.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
+        foreach (var (r, world, _) in _opaque) DrawRenderer(r, r.SharedMaterial ?? _fallbackMaterial, world);
+        _opaque.Clear();
         if (_transparent.Count > 0)
         {
             _transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
@@ -179,46 +147,45 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.DisableDepthTest();
     }
 
-    private void SetFrameUniforms(Vector3 eye, bool shadows)
+    /// <summary>Gives a program this pass's light, fog and shadow map, once per pass.</summary>
+    private void SetPassUniforms(LitProgram p)
     {
+        p.Pass = _pass;
         var sun = Light.ActiveSun;
-        var sunDir = sun is null ? -Vector3.UnitY : sun.Transform.Forward;
-        var sunColor = sun is null ? Vector3.Zero : Rgb(sun.Color) * sun.Intensity;
-        SetVec3(_locSunDir, sunDir);
-        SetVec3(_locSunColor, sunColor);
-        SetVec3(_locSky, Rgb(RenderSettings.AmbientSkyColor));
-        SetVec3(_locEquator, Rgb(RenderSettings.AmbientEquatorColor));
-        SetVec3(_locGround, Rgb(RenderSettings.AmbientGroundColor));
-        SetVec3(_locShadowColor, Rgb(RenderSettings.SubtractiveShadowColor));
-        SetVec3(_locViewPos, eye);
-        SetInt(_locFogOn, RenderSettings.Fog ? 1 : 0);
-        SetVec3(_locFogColor, Rgb(RenderSettings.FogColor));
-        Raylib_cs.Raylib.SetShaderValue(_lit, _locFogRange, new Vector2(RenderSettings.FogStartDistance, RenderSettings.FogEndDistance), ShaderUniformDataType.Vec2);
-        SetFloat(_locTime, Time.TimeSinceStart);
-        SetInt(_locShadowsOn, shadows ? 1 : 0);
-        if (shadows)
-        {
-            Raylib_cs.Raylib.SetShaderValueMatrix(_lit, _locLightVP, Matrix4x4.Transpose(_lightViewProjection));
-            SetFloat(_locShadowTexel, 1f / _shadowMapSize);
-            Rlgl.EnableShader(_lit.Id);
-            int slot = ShadowSlot;
-            Rlgl.ActiveTextureSlot(ShadowSlot);
-            Rlgl.EnableTexture(_shadowMap.Depth.Id);
-            Rlgl.SetUniform(_locShadowMap, &slot, (int)ShaderUniformDataType.Int, 1);
-            Rlgl.ActiveTextureSlot(0);
-        }
+        p.Set(p.SunDir, sun is null ? -Vector3.UnitY : sun.Transform.Forward);
+        p.Set(p.SunColor, sun is null ? Vector3.Zero : Rgb(sun.Color) * sun.Intensity);
+        p.Set(p.Sky, Rgb(RenderSettings.AmbientSkyColor));
+        p.Set(p.Equator, Rgb(RenderSettings.AmbientEquatorColor));
+        p.Set(p.Ground, Rgb(RenderSettings.AmbientGroundColor));
+        p.Set(p.ShadowColor, Rgb(RenderSettings.SubtractiveShadowColor));
+        p.Set(p.ViewPos, _passEye);
+        p.Set(p.FogOn, RenderSettings.Fog ? 1 : 0);
+        p.Set(p.FogColor, Rgb(RenderSettings.FogColor));
+        p.Set(p.FogRange, new Vector2(RenderSettings.FogStartDistance, RenderSettings.FogEndDistance));
+        if (p.Taps == 0) return;
+        p.Set(p.LightVP, Matrix4x4.Transpose(_lightViewProjection));
+        p.Set(p.ShadowTexel, 1f / _shadowMapSize);
+        p.Set(p.ShadowDepthRange, _shadowPass.View.DepthRange);
+        Rlgl.EnableShader(p.Shader.Id);
+        int slot = ShadowSlot;
+        Rlgl.ActiveTextureSlot(ShadowSlot);
+        Rlgl.EnableTexture(_shadowMap.Depth.Id);
+        Rlgl.SetUniform(p.ShadowMap, &slot, (int)ShaderUniformDataType.Int, 1);
+        Rlgl.ActiveTextureSlot(0);
     }
 
     private void DrawRenderer(MeshRenderer r, Material mat, Matrix4x4 world)
     {
-        Raylib_cs.Raylib.SetShaderValue(_lit, _locBaseColor, mat.Color.ToVector4(), ShaderUniformDataType.Vec4);
-        SetVec3(_locEmission, Rgb(mat.EmissionColor));
-        SetFloat(_locPulse, mat.GetFloat(Material.PulseProperty));
-        SetInt(_locLit, mat.Lit ? 1 : 0);
-        SetInt(_locReceive, r.ReceiveShadows ? 1 : 0);
-        _litMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = mat.Texture != null ? RaylibTextures.Get(mat.Texture) : _white;
-        _litMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = new RlColor(255, 255, 255, 255);
-        Raylib_cs.Raylib.DrawMesh(RaylibMeshes.Get(r.Mesh!), _litMaterial, Matrix4x4.Transpose(world));
+        bool shaded = _passShadows && r.ReceiveShadows && mat.Lit;
+        var p = Program(shaded ? QualitySettings.ShadowSamples : 0, mat.Texture != null);
+        if (p.Pass != _pass) SetPassUniforms(p);
+        p.Set(p.BaseColor, mat.Color.ToVector4());
+        p.Set(p.Emission, Rgb(mat.EmissionColor));
+        p.Set(p.Glow, mat.GetFloat(Material.PulseProperty) * _throb);
+        p.Set(p.Lit, mat.Lit ? 1 : 0);
+        p.Material.Maps[(int)MaterialMapIndex.Albedo].Texture = mat.Texture != null ? RaylibTextures.Get(mat.Texture) : _white;
+        p.Material.Maps[(int)MaterialMapIndex.Albedo].Color = new RlColor(255, 255, 255, 255);
+        Raylib_cs.Raylib.DrawMesh(RaylibMeshes.Get(r.Mesh!), p.Material, Matrix4x4.Transpose(world));
     }
 
     private void DrawParticles(Quaternion eyeRotation, int mask)
@@ -356,29 +323,6 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         _shadowMap = default;
     }
 
-    private void ExtractPlanes(Matrix4x4 m)
-    {
-        // Row-vector clip = p * M: each clip coordinate is p dotted with a column of M.
-        var c1 = new Vector4(m.M11, m.M21, m.M31, m.M41);
-        var c2 = new Vector4(m.M12, m.M22, m.M32, m.M42);
-        var c3 = new Vector4(m.M13, m.M23, m.M33, m.M43);
-        var c4 = new Vector4(m.M14, m.M24, m.M34, m.M44);
-        _planes[0] = c4 + c1; _planes[1] = c4 - c1;
-        _planes[2] = c4 + c2; _planes[3] = c4 - c2;
-        _planes[4] = c4 + c3; _planes[5] = c4 - c3;
-    }
-
-    private bool Visible(Bounds b)
-    {
-        foreach (var p in _planes)
-        {
-            var n = new Vector3(p.X, p.Y, p.Z);
-            float r = MathF.Abs(n.X) * b.Extents.X + MathF.Abs(n.Y) * b.Extents.Y + MathF.Abs(n.Z) * b.Extents.Z;
-            if (Vector3.Dot(n, b.Center) + p.W < -r) return false;
-        }
-        return true;
-    }
-
     private static Texture MakeParticleDot()
     {
         const int size = 32;
@@ -396,13 +340,11 @@ internal sealed unsafe class RaylibRenderer : IDisposable
 
     private static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
     internal static RlColor ToRl(Color c) => new(c.RByte, c.GByte, c.BByte, c.AByte);
-    private void SetVec3(int loc, Vector3 v) => Raylib_cs.Raylib.SetShaderValue(_lit, loc, v, ShaderUniformDataType.Vec3);
-    private void SetFloat(int loc, float v) => Raylib_cs.Raylib.SetShaderValue(_lit, loc, v, ShaderUniformDataType.Float);
-    private void SetInt(int loc, int v) => Raylib_cs.Raylib.SetShaderValue(_lit, loc, v, ShaderUniformDataType.Int);
-
     public void Dispose()
     {
         UnloadShadowMap();
-        Raylib_cs.Raylib.UnloadShader(_lit);
+        foreach (var p in _programs) p?.Dispose();
+        if (_depthShader.Id != 0) Raylib_cs.Raylib.UnloadShader(_depthShader);
+        Array.Clear(_programs);
     }
 }

@@ -50,11 +50,15 @@ public class GeneratorTests : StreetTest
     }
 
     [Fact]
-    public void With_more_bins_every_spot_of_a_block_gets_one()
+    public void With_more_bins_a_block_gets_all_35_bins_on_spots_of_their_own()
     {
         Street("moreBins=true");
         var bins = BinsOf(M.levelGen!.levelBlocks[0]);
-        Assert.Equal(Haulvane.Content.Street.StreetBlocks.SpotCount, bins.Count);
+        Assert.Equal(LevelGenerator.MoreBinsCount, bins.Count);
+        // No two share a spot: every bin stands at least half a spot's spacing from the others.
+        for (int i = 0; i < bins.Count; i++)
+            for (int j = i + 1; j < bins.Count; j++)
+                Assert.True(System.Numerics.Vector3.Distance(bins[i].Transform.Position, bins[j].Transform.Position) > 0.9f);
     }
 
     [Fact]

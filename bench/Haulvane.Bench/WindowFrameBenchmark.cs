@@ -1,0 +1,145 @@
+using System.Diagnostics;
+using System.Globalization;
+using Haulvane.Content;
+using Haulvane.Content.Bots;
+using Haulvane.Content.Scenes;
+using Haulvane.Engine;
+using Haulvane.Engine.Backends.Raylib;
+
+namespace Haulvane.Bench;
+
+/// <summary>
+/// The street played by the lever bot in a real 720x1280 window, uncapped, with the shipped settings:
+/// the median wall time of a whole frame (logic, drawing, swap) and the process's CPU time per frame
+/// (the software renderer's threads count). Between every two game frames a bare Raylib program draws,
+/// in the same window, the meshes the game's camera shows (taken again every second) with a plain lit
+/// shader: its median frame is the limit the game is held against, measured under the same load.
+/// Then each quality level plays a shorter stretch the same way. Needs a display: takes DISPLAY,
+/// or starts an Xvfb of its own, or says why it cannot.
+/// </summary>
+internal sealed class WindowFrameBenchmark : IBenchmark
+{
+    private const int Width = 720, Height = 1280, WarmUpFrames = 240, Frames = 900, LevelFrames = 300, RefreshEvery = 60;
+
+    public string Name => "window-frame";
+
+    private sealed record Result(double GameMedian, double LimitMedian, double CpuPerFrame);
+
+    public void Run()
+    {
+        using var display = VirtualDisplay.Open(out var whyNot);
+        if (display == null)
+        {
+            Console.WriteLine("window-frame: cannot run: " + whyNot);
+            return;
+        }
+        Console.WriteLine("window-frame: on " + display.Description);
+        string folder = Path.Combine(Path.GetTempPath(), "haulvane-bench-window-" + Guid.NewGuid().ToString("N"));
+        var inv = CultureInfo.InvariantCulture;
+        try
+        {
+            Log.WriteToConsole = false;
+            AppSession.Reset(seed: 1);
+            AppPaths.SetDataFolder(folder);
+            Settings.Load();
+            Settings.ApplyToEngine();
+            Time.TargetFrameRate = 0;
+            var backend = RaylibBackend.TryCreate(new WindowRequest(Width, Height, TargetFrameRate: 0), out whyNot);
+            if (backend == null)
+            {
+                Console.WriteLine("window-frame: cannot run: no window (" + whyNot + ")");
+                return;
+            }
+            BareRaylibProgram? bare = null;
+            try
+            {
+                GameLoop.Backend = backend;
+                SceneCatalog.RegisterAll();
+                DebugControl.SetOverride("neverShowTutorial=true");
+                SceneManager.LoadScene(StreetScene.Name);
+                for (int i = 0; i < 3000 && !M.canInteract && !backend.QuitRequested; i++) GameLoop.RunFrame(backend.BeginFrame());
+                if (!M.canInteract) throw new InvalidOperationException("the street never handed control to the player");
+                // The run controller asks for 60 frames a second at start-up; this figure is uncapped.
+                Time.TargetFrameRate = 0;
+                var bot = new StreetBot();
+                bot.Start(bot.PlayForever());
+                for (int i = 0; i < WarmUpFrames; i++) { bot.Tick(); GameLoop.RunFrame(backend.BeginFrame()); }
+
+                bare = new BareRaylibProgram();
+                var shipped = QualitySettings.Level;
+                var main = Measure(backend, bot, bare, Frames);
+                Console.WriteLine($"game: {Frames} frames, bins worked {bot.BinsWorked}, quality {shipped.ToString().ToLowerInvariant()}, "
+                    + $"shadows {(QualitySettings.ShadowsEnabled ? "on at " + QualitySettings.ShadowMapSize : "off")}; limit: {bare.DrawCount} draws in its last frame");
+                foreach (var level in new[] { QualityLevel.Low, QualityLevel.Medium, QualityLevel.High })
+                {
+                    QualitySettings.Level = level;
+                    var r = Measure(backend, bot, bare, LevelFrames);
+                    Console.WriteLine(string.Format(inv, "quality {0}: frame_ms_median={1:0.000} cpu_ms_per_frame={2:0.000} limit_frame_ms_median={3:0.000} ratio={4:0.00} over {5} frames",
+                        level.ToString().ToLowerInvariant(), r.GameMedian, r.CpuPerFrame, r.LimitMedian, r.GameMedian / r.LimitMedian, LevelFrames));
+                }
+                QualitySettings.Level = shipped;
+                Console.WriteLine(string.Format(inv, "frame_ms_median={0:0.000} cpu_ms_per_frame={1:0.000} limit_frame_ms_median={2:0.000} ratio={3:0.00}",
+                    main.GameMedian, main.CpuPerFrame, main.LimitMedian, main.GameMedian / main.LimitMedian));
+            }
+            finally
+            {
+                bare?.Dispose();
+                AppSession.Reset();
+                backend.Dispose();
+                GameLoop.Backend = null;
+            }
+        }
+        finally
+        {
+            AppPaths.SetDataFolder(null);
+            try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    /// <summary>Game frames and bare frames in turn; CPU time is counted over the game's frames only.</summary>
+    private static Result Measure(IBackend backend, StreetBot bot, BareRaylibProgram bare, int frames)
+    {
+        var game = new double[frames];
+        var limit = new double[frames];
+        var process = Process.GetCurrentProcess();
+        var cpu = TimeSpan.Zero;
+        var cam = Camera.Main ?? throw new InvalidOperationException("the street has no main camera");
+        for (int i = 0; i < frames; i++)
+        {
+            if (i % RefreshEvery == 0) Snapshot(cam, bare);
+            process.Refresh();
+            var cpu0 = process.TotalProcessorTime;
+            long t0 = Stopwatch.GetTimestamp();
+            bot.Tick();
+            GameLoop.RunFrame(backend.BeginFrame());
+            game[i] = (Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency;
+            process.Refresh();
+            cpu += process.TotalProcessorTime - cpu0;
+            limit[i] = bare.Frame();
+        }
+        return new Result(Median(game), Median(limit), cpu.TotalMilliseconds / frames);
+    }
+
+    /// <summary>What the camera draws now: the renderers on its layers whose boxes meet its view.</summary>
+    private static void Snapshot(Camera cam, BareRaylibProgram bare)
+    {
+        var frustum = Frustum.FromViewProjection(cam.ViewProjectionMatrix);
+        var list = new List<BareRaylibProgram.Draw>();
+        foreach (var r in MeshRenderer.All)
+        {
+            if (r.Mesh == null || (cam.CullingMask & (1 << r.SceneObject.Layer)) == 0) continue;
+            var world = r.Transform.LocalToWorldMatrix;
+            if (!frustum.Intersects(r.Mesh.Bounds.Transformed(world))) continue;
+            list.Add(new BareRaylibProgram.Draw(r.Mesh, world, r.SharedMaterial?.Color ?? Color.White));
+        }
+        var sun = Light.ActiveSun;
+        bare.Set(list, cam.WorldToCameraMatrix, cam.ProjectionMatrix, sun != null ? -sun.Transform.Forward : System.Numerics.Vector3.UnitY);
+    }
+
+    private static double Median(double[] values)
+    {
+        Array.Sort(values);
+        int n = values.Length;
+        return n % 2 == 1 ? values[n / 2] : (values[n / 2 - 1] + values[n / 2]) / 2;
+    }
+}

@@ -1,0 +1,51 @@
+using System.Numerics;
+using Raylib_cs;
+using RlMaterial = Raylib_cs.Material;
+
+namespace Haulvane.Engine.Backends.Raylib;
+
+/// <summary>One compiled variant of the lit shader, with its uniform places and the material that draws with it.</summary>
+internal sealed unsafe class LitProgram : IDisposable
+{
+    public readonly Shader Shader;
+    public RlMaterial Material;
+    public readonly int Taps;
+    public readonly bool Textured;
+
+    /// <summary>The pass whose frame uniforms this program holds; the renderer sets them again for a new pass.</summary>
+    public int Pass = -1;
+
+    public readonly int BaseColor, Emission, Glow, Lit, ShadowTexel, ShadowDepthRange, SunDir, SunColor, Sky, Equator, Ground,
+        ShadowColor, ViewPos, FogOn, FogColor, FogRange, LightVP, ShadowMap;
+
+    public LitProgram(int taps, bool textured)
+    {
+        Taps = taps;
+        Textured = textured;
+        Shader = Raylib_cs.Raylib.LoadShaderFromMemory(LitShaderSource.Vertex, LitShaderSource.Fragment(taps, textured));
+        if (!Raylib_cs.Raylib.IsShaderValid(Shader)) Log.Error($"[Raylib] The lit shader ({taps} shadow reads, textured {textured}) did not compile; surfaces draw unlit.");
+        BaseColor = Loc("baseColor"); Emission = Loc("emissionColor"); Glow = Loc("glow"); Lit = Loc("lit");
+        ShadowTexel = Loc("shadowTexel"); ShadowDepthRange = Loc("shadowDepthRange");
+        SunDir = Loc("sunDirection"); SunColor = Loc("sunColor"); Sky = Loc("ambientSky"); Equator = Loc("ambientEquator");
+        Ground = Loc("ambientGround"); ShadowColor = Loc("shadowColor"); ViewPos = Loc("viewPosition"); FogOn = Loc("fogOn");
+        FogColor = Loc("fogColor"); FogRange = Loc("fogRange"); LightVP = Loc("lightVP"); ShadowMap = Loc("shadowMap");
+        Material = Raylib_cs.Raylib.LoadMaterialDefault();
+        Material.Shader = Shader;
+    }
+
+    private int Loc(string name) => Raylib_cs.Raylib.GetShaderLocation(Shader, name);
+
+    public void Set(int loc, Vector4 v) => Raylib_cs.Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec4);
+    public void Set(int loc, Vector3 v) => Raylib_cs.Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3);
+    public void Set(int loc, Vector2 v) => Raylib_cs.Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec2);
+    public void Set(int loc, float v) => Raylib_cs.Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Float);
+    public void Set(int loc, int v) => Raylib_cs.Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Int);
+    public void Set(int loc, Matrix4x4 m) => Raylib_cs.Raylib.SetShaderValueMatrix(Shader, loc, m);
+
+    public void Dispose()
+    {
+        Raylib_cs.Raylib.UnloadShader(Shader);
+        Raylib_cs.Raylib.MemFree(Material.Maps);
+        Material = default;
+    }
+}

@@ -1,0 +1,40 @@
+using Haulvane.Engine;
+
+/// <summary>
+/// The pause panel's drawing-quality choice: each press steps high, low, medium and round again,
+/// takes effect at once and is kept in the preferences, where it wins over the shipped setting.
+/// </summary>
+public sealed class QualityButton : Component
+{
+    public const string PrefKey = "RenderQuality";
+
+    public TextLabel? label;
+
+    /// <summary>Puts the player's saved choice into effect; nothing saved leaves the settings' level.</summary>
+    public static void ApplySaved()
+    {
+        if (!Prefs.HasKey(PrefKey)) return;
+        int saved = Prefs.GetInt(PrefKey, (int)QualitySettings.Level);
+        if (Enum.IsDefined((QualityLevel)saved)) QualitySettings.Level = (QualityLevel)saved;
+    }
+
+    protected override void OnEnable() => Refresh();
+
+    public void OnClicked()
+    {
+        var next = QualitySettings.Level switch
+        {
+            QualityLevel.High => QualityLevel.Low,
+            QualityLevel.Low => QualityLevel.Medium,
+            _ => QualityLevel.High,
+        };
+        QualitySettings.Level = next;
+        Prefs.SetInt(PrefKey, (int)next);
+        Refresh();
+    }
+
+    private void Refresh()
+    {
+        if (label != null) label.Text = QualityTexts.For(QualitySettings.Level);
+    }
+}
