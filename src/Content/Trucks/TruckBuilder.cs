@@ -39,7 +39,7 @@ public static class TruckBuilder
     /// leaves them 2 x (inset - 0.02) apart instead of driving one half through the other, where
     /// they would lock each other shut.
     /// </summary>
-    public const float ClawFaceInset = 0.04f;
+    public const float ClawFaceInset = 0.025f;
 
     // The hinge sits near the middle of the back and the arm is long enough to reach the kerb, so
     // that raised, the claw leans past the middle and a bin let go there drops clear of the kerb-side wall.

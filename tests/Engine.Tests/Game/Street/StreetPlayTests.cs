@@ -72,7 +72,7 @@ public class StreetPlayTests : StreetTest
         // The arm swings about x, so the halves close along x: the left one from +x, the right from -x.
         float gap = left.Min.X - right.Max.X;
         _out.WriteLine($"closed on nothing: joints {claw.ClawJointLeft!.Position:F3} {claw.ClawJointRight!.Position:F3}, faces {gap:F3} apart");
-        Assert.True(gap > 0.01f, $"the closed halves overlap by {-gap:F3}");
+        Assert.True(gap > 0.005f, $"the closed halves overlap by {-gap:F3}");
 
         Assert.True(_bot.Run(_bot.SetLever(StreetBot.ClawFinger, StreetBot.ClawLever, 1f), 5f));
         GameLoop.StepSeconds(0.5f);
