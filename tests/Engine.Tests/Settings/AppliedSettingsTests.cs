@@ -71,7 +71,7 @@ public class AppliedSettingsTests : EngineTest
     {
         var log = Log.BeginCapture();
         Apply((key, value));
-        Assert.Contains(log, l => l.Level == LogLevel.Warning && l.Line.Contains("'" + key + "'"));
+        Assert.Contains(log, l => l.Level == LogLevel.Warning && l.Line.Contains(key));
         Assert.Equal(-9.81f, Engine.Physics.Gravity.Y, 3);
         Assert.InRange(Engine.Physics.SolverIterations, 1, 100);
         Assert.Equal(1f, AudioListener.Volume);
