@@ -84,7 +84,13 @@ public static class LeverPanel
         component.snapBack = snapBack;
         float travel = 2f * component.limit + 0.1f;
         var groove = horizontal ? new Vector3(0.035f, travel, 0.01f) : new Vector3(travel, 0.035f, 0.01f);
-        Render(new SceneObject("Groove", slot.Transform), MeshBuilder.Box(groove), SlotPaint, new Vector3(0f, 0f, 0.015f));
+        var grooveObject = new SceneObject("Groove", slot.Transform) { Layer = layer };
+        Render(grooveObject, MeshBuilder.Box(groove), SlotPaint, new Vector3(0f, 0f, 0.015f));
+        // The whole track takes a press, as wide as the handle's hit box; the handle's box lies in front of it.
+        var track = grooveObject.AddComponent<BoxCollider>();
+        track.Size = horizontal ? new Vector3(0.14f, travel, 0.02f) : new Vector3(travel, 0.14f, 0.02f);
+        track.IsTrigger = true;
+        grooveObject.AddComponent<LeverTrack>().lever = component;
 
         // A generous hit box: the handle is small on screen, a thumb is not.
         var hit = lever.AddComponent<BoxCollider>();
