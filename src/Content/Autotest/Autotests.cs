@@ -10,7 +10,8 @@ namespace Haulvane.Content.Autotest;
 /// the next bin in view by eye (<see cref="Bots.EyeGrab"/>) and finishes the moment the claw has
 /// closed on its handle, so a screenshot shows the grab as the player sees it. The setting
 /// "autotest.route" (0 to 4) first moves the run to that route; "autotest.grabUntil" names the
-/// phase to stop at instead ("aimed": lined up with the claw still open; "pour": over the truck).
+/// phase to stop at instead ("aimed": lined up with the claw still open; "pour": over the truck),
+/// and "autotest.grabHold" how many seconds to stay in it first.
 /// </summary>
 public static class Autotests
 {
@@ -29,8 +30,9 @@ public static class Autotests
     private static Bots.StreetBot? _grabBot;
     private static bool _routeAsked;
     private static ControlGarbage? _askedFrom;
+    private static float _reachedAt = -1f;
 
-    static Autotests() => AppSession.RegisterReset(() => { Finished = false; _heldSince = -1f; _grabBot = null; _routeAsked = false; _askedFrom = null; });
+    static Autotests() => AppSession.RegisterReset(() => { Finished = false; _heldSince = -1f; _grabBot = null; _routeAsked = false; _askedFrom = null; _reachedAt = -1f; });
 
     public static bool IsKnown(string name) => Array.IndexOf(Names, name) >= 0;
 
@@ -88,6 +90,9 @@ public static class Autotests
         _grabBot.Tick();
         string until = Settings.GetString("autotest.grabUntil", "closed");
         if (Bots.EyeGrab.Phase != until && _grabBot.Busy) return;
+        // Optionally a little longer in that phase (the payout shows a moment into the pour).
+        if (_reachedAt < 0f) _reachedAt = Time.TimeSinceStart;
+        if (Time.TimeSinceStart - _reachedAt < Settings.GetFloat("autotest.grabHold", 0f) && _grabBot.Busy) return;
         Finished = true;
         var claw = Bots.EyeGrab.ClawPoint;
         Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture,

@@ -171,8 +171,8 @@ public static class BinTemplates
     }
 
     /// <summary>Open claw round the handle: grab now. Closed on it: held.</summary>
-    public static readonly Material AimGlowPaint = new("HandleAimGlow", new Color(1f, 0.95f, 0.35f)) { Lit = false };
-    public static readonly Material HeldGlowPaint = new("HandleHeldGlow", new Color(0.35f, 1f, 0.45f)) { Lit = false };
+    public static readonly Material AimGlowPaint = new("HandleAimGlow", new Color(0.45f, 0.95f, 1f)) { Lit = false };
+    public static readonly Material HeldGlowPaint = new("HandleHeldGlow", new Color(0.75f, 1f, 0.3f)) { Lit = false };
 
     /// <summary>A bright sleeve round the handle, a little larger than it, hidden until the claw's aim shows it.</summary>
     private static SceneObject Glow(SceneObject handle, string name, Material paint)
