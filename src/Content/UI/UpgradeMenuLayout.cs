@@ -46,7 +46,9 @@ public static class UpgradeMenuLayout
 
         var menu = panel.AddComponent<UpgradeMenuUI>();
         Text(c, "Title", "UPGRADES", 260f, 20f, 500f, 100f, 66f, Ink, TextAlignment.Center, bold: true);
-        Button(c, CloseButtonName, "X", CardWidth - 130f, 20f, 110f, 100f, Alert, 56f).Click.AddListener(() => UpgradeMenuUI.instance?.ClosePressed());
+        var close = Button(c, CloseButtonName, "X", CardWidth - 130f, 20f, 110f, 100f, Alert, 56f);
+        close.Click.AddListener(() => UpgradeMenuUI.instance?.ClosePressed());
+        close.SceneObject.AddComponent<AndroidBackButton>().button = close;
         var trucks = Button(c, TrucksButtonName, "TRUCKS", 20f, 20f, 230f, 100f, AdvanceBlue, 42f);
         trucks.Click.AddListener(() => UpgradeMenuUI.instance?.OpenTruckUI(true));
         trucks.SceneObject.AddComponent<TruckMenuButton>().readyNotifier = Badge(trucks.SceneObject, 230f);

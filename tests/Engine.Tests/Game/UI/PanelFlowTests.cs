@@ -47,6 +47,26 @@ public class PanelFlowTests : StreetTest
         Assert.False(control.pauseScreen!.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData("MapButton", "Map")]
+    [InlineData("UpgradeButton", "UpgradeMenu")]
+    public void The_back_key_closes_the_map_and_the_upgrade_menu_back_to_the_hud(string button, string panelName)
+    {
+        var control = StartStreet();
+        UiPress.Centre(UiPress.Named(Hud, button));
+        Settle();
+        var panel = UiPress.Named(Canvas, panelName);
+        Assert.True(panel.ActiveInHierarchy);
+        Input.Simulate.KeyPress(Key.Escape);
+        Settle();
+        Settle();
+        Assert.False(panel.ActiveInHierarchy);
+        Assert.True(Hud.ActiveInHierarchy);
+        Assert.False(control.pauseScreen!.ActiveInHierarchy);
+        Assert.False(control.menuOpen);
+        Assert.True(M.canInteract);
+    }
+
     [Fact]
     public void Restart_on_the_pause_panel_reloads_the_street()
     {
