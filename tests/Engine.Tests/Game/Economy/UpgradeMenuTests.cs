@@ -120,6 +120,12 @@ public class UpgradeMenuTests : StreetTest
         Assert.Equal("Maxed", row.descText!.Text);
         Assert.False(row.buyButton!.ActiveSelf);
         Assert.Equal(row.maxedColour, row.bg!.Color);
+        // The bar stands full and reads Max; the row's name is the player's word, not the code's.
+        Assert.Equal(1f, row.upgradeBar!.FillAmount);
+        Assert.Equal("Max", row.upgradeBar.Text);
+        Assert.Equal("Auto Drive", row.nameText!.Text);
+        GameLoop.StepSeconds(1f);
+        Assert.Equal(1f, row.upgradeBar.FillAmount);
     }
 
     [Fact]
