@@ -18,6 +18,8 @@ public sealed class StreetBot
     public const int DriveFinger = 0, ArmFinger = 1, ClawFinger = 2;
     /// <summary>How close the claw must stop to a handle along the street.</summary>
     public const float StopTolerance = 0.08f;
+    /// <summary>Further off than this the open claw would land on the handle or the lid instead of round the handle.</summary>
+    public const float GrabTolerance = 0.2f;
     public const float PourSeconds = 2.5f;
 
     // The running script and the nested steps it is in; a step that yields another runs it inside.
@@ -26,6 +28,8 @@ public sealed class StreetBot
     /// <summary>What the bot is doing, for logs and tests.</summary>
     public string Phase { get; private set; } = "idle";
     public int BinsWorked { get; private set; }
+    /// <summary>Bins the bot stopped too far from to grab, and left alone.</summary>
+    public int BinsMissed { get; private set; }
     public bool Busy => _script.Count > 0;
 
     private static LeverControl Levers => M.lever ?? throw new InvalidOperationException("No lever set.");
@@ -34,8 +38,15 @@ public sealed class StreetBot
     public static Lever ClawLever => Levers.levers[2];
     private static Truck TheTruck => Truck.instance ?? throw new InvalidOperationException("No truck.");
 
-    /// <summary>Along-street gap from the claw to a bin's handle; positive while the bin is ahead (towards -x).</summary>
-    public static float GapTo(Bin bin) => ClawX - bin.Transform.Position.X;
+    /// <summary>
+    /// Along-street gap from the claw to a bin's handle; positive while the bin is ahead (towards -x).
+    /// Measured to the handle itself: a bin knocked askew has its handle off its middle, and the
+    /// claw must close round the handle, not the bin.
+    /// </summary>
+    public static float GapTo(Bin bin) => ClawX - HandleOf(bin).Position.X;
+
+    /// <summary>The bin's grab handle, or the bin itself when it has none (its handle was swallowed).</summary>
+    public static Transform HandleOf(Bin bin) => bin.GetComponentInChildren<BinGrab>(true)?.Transform ?? bin.Transform;
 
     public static float ClawX => TheTruck.arm?.ClawTransform != null ? TheTruck.arm.ClawTransform.Position.X : TheTruck.Transform.Position.X;
 
@@ -143,34 +154,54 @@ public sealed class StreetBot
 
     private static IEnumerator WaitUntilStill()
     {
-        for (int i = 0; i < 300 && MathF.Abs(Speed) > 0.15f; i++) yield return null;
+        for (int i = 0; i < 300 && MathF.Abs(Speed) > StillSpeed; i++) yield return null;
     }
+
+    /// <summary>Slower than this the truck has as good as stopped (it rolls out less than a centimetre).</summary>
+    private const float StillSpeed = 0.01f;
+
+    /// <summary>How far the truck rolls on once the drive lever is let go: its drag alone (speed / 1.25); the road's grip shortens it.</summary>
+    private static float RollOut => MathF.Abs(Speed) / 1.25f;
 
     /// <summary>Drives until the claw is beside the bin's handle (or a distance short of it) and the truck stands still.</summary>
     public IEnumerator DriveTo(Bin bin, float stopShort = 0f)
     {
         Phase = "approach";
         yield return WaitForControl();
-        if (!bin) yield break;
-        if (GapTo(bin) - stopShort > StopTolerance)
-        {
-            var at = ScreenOf(DriveLever);
-            Input.Simulate.TouchDown(DriveFinger, at);
-            yield return null;
-            Input.Simulate.TouchMove(DriveFinger, at + new Vector2(0f, -FullDrag));
-            // The truck coasts about speed / 1.25 once let go (its drag); let go that far ahead.
-            for (int i = 0; i < 60 * 30 && bin && GapTo(bin) - stopShort > -Speed / 1.25f + 0.1f; i++) yield return null;
-            Input.Simulate.TouchUp(DriveFinger);
-            yield return null;
-            yield return WaitUntilStill();
-        }
-        Phase = "settle";
-        for (int tries = 0; tries < 10 && bin && MathF.Abs(GapTo(bin) - stopShort) > StopTolerance; tries++)
+        for (int tries = 0; tries < 12 && bin; tries++)
         {
             float gap = GapTo(bin) - stopShort;
-            yield return Drive(gap > 0f ? 1f : -1f, Math.Clamp(MathF.Abs(gap) * 0.12f, 0.04f, 0.3f));
+            if (MathF.Abs(gap) <= StopTolerance) yield break;
+            // Full lever from afar; the last stretch with a gentle push, so the truck stops within centimetres.
+            float push = tries == 0 && MathF.Abs(gap) > 1f ? 1f : Math.Clamp(MathF.Abs(gap) * 1.5f, 0.25f, 0.6f);
+            yield return Nudge(bin, stopShort, MathF.Sign(gap), push, tries == 0 ? 0.1f : 0f);
             yield return WaitUntilStill();
+            Phase = "settle";
         }
+    }
+
+    /// <summary>
+    /// Holds the drive lever at a part of its travel (reading <paramref name="push"/>, forward for +1)
+    /// and lets go once the roll-out covers what is left of the gap, less a margin.
+    /// </summary>
+    private IEnumerator Nudge(Bin bin, float stopShort, float direction, float push, float margin)
+    {
+        var at = ScreenOf(DriveLever);
+        Input.Simulate.TouchDown(DriveFinger, at);
+        yield return null;
+        float drag = 0f;
+        for (int i = 0; i < 60 * 30 && bin && direction * (GapTo(bin) - stopShort) > RollOut + margin; i++)
+        {
+            // The finger slides on until the lever reads the push it wants.
+            if (MathF.Abs(DriveLever.value) < push && drag < FullDrag)
+            {
+                drag = MathF.Min(FullDrag, drag + 8f);
+                Input.Simulate.TouchMove(DriveFinger, at + new Vector2(0f, -direction * drag));
+            }
+            yield return null;
+        }
+        Input.Simulate.TouchUp(DriveFinger);
+        yield return null;
     }
 
     /// <summary>Lowers the arm with the claw open, closes it on the handle and raises the arm over the truck.</summary>
@@ -232,6 +263,12 @@ public sealed class StreetBot
     public IEnumerator Collect(Bin bin, float pourSeconds = PourSeconds)
     {
         yield return DriveTo(bin);
+        if (!bin || MathF.Abs(GapTo(bin)) > GrabTolerance)
+        {
+            BinsMissed++;
+            Phase = "missed";
+            yield break;
+        }
         yield return GrabAndRaise();
         Phase = "pour";
         yield return Wait(pourSeconds);
@@ -267,6 +304,8 @@ public sealed class StreetBot
     {
         while (true)
         {
+            // The arm rides up between bins: lowered to the kerb, the open claw would knock the bins and obstacles there.
+            if (ArmLever.value < 0.99f) yield return SetLever(ArmFinger, ArmLever, 1f);
             var bin = NextBin();
             if (bin != null && GapTo(bin) < reach) yield return Collect(bin);
             else

@@ -21,8 +21,8 @@ public static class StreetContent
     }
 
     /// <summary>
-    /// The floating message over a bin the arm cannot lift yet: a plain world-space text that
-    /// removes itself after 2.5 seconds (the popups give it its final look).
+    /// The floating message over a bin the arm cannot lift yet: a world-space text that, like the
+    /// street's other popups, faces the camera and removes itself after 2.5 seconds.
     /// </summary>
     public static SceneObject HeavyBinMessage()
     {
@@ -39,7 +39,7 @@ public static class StreetContent
         label.Color = new Color(0.95f, 0.15f, 0.1f);
         label.Alignment = TextAlignment.Center;
         label.VerticalAlignment = VerticalTextAlignment.Middle;
-        popup.AddComponent<DestroyObjectSoon>().timeToDestroy = 2.5f;
+        popup.AddComponent<UIPopup>();
         return popup;
     }
 }

@@ -33,6 +33,13 @@ public static class TruckBuilder
 
     public const float ClawHalfMass = 1f;
     public static readonly Vector3 ClawHalfSize = new(0.06f, 0.25f, 0.3f);
+    /// <summary>
+    /// How far each half's inner face sits outward of the point its joint drives. The closed target
+    /// lies 0.02 past the claw's middle; with the faces set back like this, a full close on nothing
+    /// leaves them 2 x (inset - 0.02) apart instead of driving one half through the other, where
+    /// they would lock each other shut.
+    /// </summary>
+    public const float ClawFaceInset = 0.04f;
 
     // The hinge sits near the middle of the back and the arm is long enough to reach the kerb, so
     // that raised, the claw leans past the middle and a bin let go there drops clear of the kerb-side wall.
@@ -158,8 +165,8 @@ public static class TruckBuilder
         knuckle.Transform.LocalPosition = new Vector3(0f, 0.17f, 0f);
         TruckModels.Render(knuckle, MeshBuilder.Box(new Vector3(1.1f, 0.08f, 0.22f)), TruckModels.Steel);
 
-        var left = ClawHalf(armClaw, "ClawColLeft", head.Transform.LocalPosition + new Vector3(ClawJoints.StartTarget, 0f, 0f));
-        var right = ClawHalf(armClaw, "ClawColRight", head.Transform.LocalPosition - new Vector3(ClawJoints.StartTarget, 0f, 0f));
+        var left = ClawHalf(armClaw, "ClawColLeft", head.Transform.LocalPosition, 1f);
+        var right = ClawHalf(armClaw, "ClawColRight", head.Transform.LocalPosition, -1f);
         var claw = armClaw.AddComponent<ClawJoints>();
         claw.ClawTransform = head.Transform;
         claw.ClawLeft = left;
@@ -190,14 +197,18 @@ public static class TruckBuilder
         truck.armMeshes.Add(hoop);
     }
 
-    private static Rigidbody ClawHalf(SceneObject armClaw, string name, Vector3 localPosition)
+    /// <summary>One claw half at its start target on the side <paramref name="side"/> (+1 the left half, along +x; -1 the right).</summary>
+    private static Rigidbody ClawHalf(SceneObject armClaw, string name, Vector3 headPosition, float side)
     {
         var half = new SceneObject(name, armClaw.Transform);
-        half.Transform.LocalPosition = localPosition;
+        half.Transform.LocalPosition = headPosition + new Vector3(side * ClawJoints.StartTarget, 0f, 0f);
+        // The half's origin is its joint point; its pad sits outward of it (see ClawFaceInset).
+        var pad = new Vector3(side * (ClawFaceInset + ClawHalfSize.X * 0.5f), 0f, 0f);
         var col = half.AddComponent<BoxCollider>();
         col.Size = ClawHalfSize;
+        col.Center = pad;
         col.Friction = 1f;
-        TruckModels.Render(half, MeshBuilder.Box(ClawHalfSize), TruckModels.ClawPaint);
+        TruckModels.Render(half, MeshBuilder.Merge(name, MeshPart.At(MeshBuilder.Box(ClawHalfSize), pad)), TruckModels.ClawPaint);
         var rb = half.AddComponent<Rigidbody>();
         rb.Mass = ClawHalfMass;
         // The drive snaps a light half shut fast; sweep it so it meets a thin handle instead of passing it.

@@ -72,6 +72,8 @@ public sealed class UpgradeManager : Component
         TurnOffAuto();
         if (LevelOf(UpgradeTypes.Vacuum) == 0f && vacuum != null) vacuum.SceneObject.SetActive(false);
         SetupButtons();
+        // The HUD set its badges up before the upgrades were here; with the prices known, show them now.
+        CurrencyManager.instance?.RefreshIndicators();
     }
 
     public Upgrade? GetUpgrade(UpgradeTypes type)

@@ -75,6 +75,15 @@ public sealed class Truck : Component
     /// <summary>Frenzy pushes at least this hard.</summary>
     public const float FrenzyDriveForce = 3200f;
 
+    // The drive pushes along x only and the wheel shapes have no grip, so knocks from bins, the
+    // kerb and the arm would turn the truck away from the street for good. A driver's steering
+    // holds it: a damped spring on the heading (about y) and on the lane (z), critically damped.
+    public const float KeepStiffness = 144f;
+    public const float KeepDamping = 24f;
+
+    /// <summary>The lane the truck keeps: its z when it was set up.</summary>
+    public float laneZ;
+
     protected override void Awake()
     {
         var sparklesObject = Transform.Find(FrenzySparklesName)?.SceneObject;
@@ -100,6 +109,7 @@ public sealed class Truck : Component
         var centre = Transform.Find(CentreOfMassName);
         if (_truckRB != null && centre != null) _truckRB.CenterOfMass = centre.LocalPosition;
         _driveValue = 50f;
+        if (_truckRB != null) laneZ = _truckRB.Position.Z;
         arm = Transform.FindDeep(ArmClawName)?.SceneObject.GetComponent<ClawJoints>();
         Transform.FindDeep(TrashCollectName)?.SceneObject.GetComponent<TrashCollect>()?.Setup();
         SetTruckTypeAndStickers();
@@ -130,6 +140,28 @@ public sealed class Truck : Component
         }
         else if (autoDrive) Push();
         else TruckSound(0f);
+        KeepHeadingAndLane();
+    }
+
+    /// <summary>How far the nose has turned from the street's forward (-x), degrees about y; positive towards +z.</summary>
+    public float Heading
+    {
+        get
+        {
+            var rotation = _truckRB != null ? _truckRB.Rotation : Transform.Rotation;
+            var forward = Vector3.Transform(-Vector3.UnitX, rotation);
+            return MathF.Atan2(forward.Z, -forward.X) * MathX.Rad2Deg;
+        }
+    }
+
+    private void KeepHeadingAndLane()
+    {
+        if (_truckRB == null || _truckRB.IsKinematic) return;
+        float yaw = Heading * MathX.Deg2Rad;
+        float turn = _truckRB.AngularVelocity.Y;
+        _truckRB.AddTorque(new Vector3(0f, -(KeepStiffness * yaw + KeepDamping * turn), 0f), ForceMode.Acceleration);
+        float off = _truckRB.Position.Z - laneZ;
+        _truckRB.AddForce(new Vector3(0f, 0f, -(KeepStiffness * off + KeepDamping * _truckRB.Velocity.Z)), ForceMode.Acceleration);
     }
 
     private static float LeverValue(int index)
@@ -147,7 +179,10 @@ public sealed class Truck : Component
         }
         float v = LeverValue(1);
         _driveValue = Math.Clamp(v, -1f, 1f) * 100f;
-        if (v > 0.75f || v < 0.25f) CompleteSection(FTUESections.Drive);
+        // Judged on the lever's travel in [0, 1], as the arm and claw are: on the raw reading a
+        // finger resting on the lever (0) would already count as driving.
+        float command = (v + 1f) * 0.5f;
+        if (command > 0.75f || command < 0.25f) CompleteSection(FTUESections.Drive);
     }
 
     private void Push()

@@ -92,15 +92,6 @@ public class PlayThroughTests : StreetTest
 
     private int misses;
 
-    private static void RestartFromPausePanel()
-    {
-        var run = M.conG!;
-        UiPress.Centre(UiPress.Named(Hud, "PauseButton"));
-        Settle();
-        UiPress.Centre(UiPress.Named(run.pauseScreen!, "RestartButton"));
-        StepUntil(() => M.conG != null && M.conG != run && M.canInteract, 20f);
-    }
-
     private static IEnumerator WaitGame(float seconds)
     {
         for (float t = 0f; t < seconds; t += Time.DeltaTime) yield return null;
@@ -125,28 +116,18 @@ public class PlayThroughTests : StreetTest
         Assert.True(M.canInteract);
         _out.WriteLine($"first upgrade {firstType} costs {upgradePrice}, route 1 costs {routePrice}");
 
-        // Collect with the levers until both are affordable.
-        float seconds = 0f, sinceGain = 0f, best = ShownCash;
-        int restarts = 0;
+        // Collect with the levers until both are affordable, all in the one run.
+        var playing = M.conG;
+        float seconds = 0f;
         _bot.Start(PlayBins());
         while (ShownCash < upgradePrice + routePrice && seconds < 3000f)
         {
             _bot.RunUntil(() => false, 10f);
             seconds += 10f;
-            sinceGain = ShownCash > best ? 0f : sinceGain + 10f;
-            best = MathF.Max(best, ShownCash);
             _out.WriteLine($"{seconds:0} s: cash {CashLabel}, missed {misses}, truck at {Truck.instance!.Transform.Position.X:0.0}");
-            if (sinceGain < 120f) continue;
-            // After some minutes on one run the claw can stop holding bins: start the run over
-            // from the pause panel, as a player would (the run's cash is saved on the way).
-            _bot.Stop();
-            Settle();
-            RestartFromPausePanel();
-            restarts++;
-            sinceGain = 0f;
-            _bot.Start(PlayBins());
         }
-        _out.WriteLine($"{seconds:0} s of play, {restarts} restarts of the run");
+        _out.WriteLine($"{seconds:0} s of play");
+        Assert.Same(playing, M.conG);
         _bot.Stop();
         Settle();
         Assert.True(ShownCash >= upgradePrice + routePrice, $"only {CashLabel} after {seconds} s");

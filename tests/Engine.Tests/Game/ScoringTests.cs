@@ -124,13 +124,16 @@ public class ScoringTests : StreetTest
     }
 
     [Fact]
-    public void The_message_popup_appears_unrotated_where_asked_and_goes_away()
+    public void The_message_popup_appears_unrotated_where_asked_then_faces_the_camera_and_goes_away()
     {
         var control = StartStreet();
         control.MessagePopup(new System.Numerics.Vector3(-3, 1, 2));
         var popup = SceneObject.Find("MessagePopup")!;
         Assert.Equal(new System.Numerics.Vector3(-3, 1, 2), popup.Transform.Position);
         Assert.Equal(System.Numerics.Quaternion.Identity, popup.Transform.Rotation);
+        GameLoop.Step();
+        // Like every street popup: turned to the screen, whichever way the camera looks.
+        Assert.Equal(M.cam!.Transform.Rotation, popup.Transform.Rotation);
         GameLoop.StepSeconds(2.6f);
         Assert.True(popup.IsDestroyed);
     }

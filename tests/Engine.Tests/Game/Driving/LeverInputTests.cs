@@ -54,11 +54,12 @@ public class LeverInputTests : DrivingTest
         Assert.Equal(target, claw.ClawJointLeft!.TargetPosition.X, 4);
         Assert.Equal(target, claw.ClawJointRight!.TargetPosition.X, 4);
         Assert.Equal(0f, claw.ClawJointLeft.TargetPosition.Y);
-        // The halves move symmetrically about the claw head (closed they press on each other).
+        // The halves move symmetrically about the claw head and reach the target: closed on nothing
+        // they meet no resistance, their pads stay apart.
         float left = claw.ClawJointLeft.Position, right = claw.ClawJointRight.Position;
         Assert.Equal(left, right, 2);
-        if (direction > 0) Assert.InRange(left, 0.45f, 0.5f);
-        else Assert.InRange(left, -0.05f, 0.05f);
+        Assert.Equal(target, left, 2);
+        Assert.True(claw.ClawLeft!.GetComponent<Collider>()!.Bounds.Min.X > claw.ClawRight!.GetComponent<Collider>()!.Bounds.Max.X, "the halves overlap");
         Assert.Contains(FTUESections.Claw, FTUEManager.instance!.completedSections);
     }
 

@@ -6,6 +6,44 @@ namespace Haulvane.Engine.Tests.Game.Driving;
 
 public class TruckDrivingTests : DrivingTest
 {
+    private readonly Xunit.Abstractions.ITestOutputHelper _out;
+
+    public TruckDrivingTests(Xunit.Abstractions.ITestOutputHelper output) => _out = output;
+
+    [Theory]
+    [InlineData(0f, false)] // a finger resting on the lever
+    [InlineData(1f, true)] // pushed forward
+    [InlineData(-1f, true)] // pulled back
+    public void The_tutorials_drive_step_is_done_by_a_real_push_of_the_drive_lever(float push, bool done)
+    {
+        StartStreet();
+        PutFinger(0, DriveLever, new Vector2(0f, -push * FullDrag));
+        Seconds(1f);
+        Assert.True(DriveLever.pressed);
+        Assert.Equal(done, FTUEManager.instance!.completedSections.Contains(FTUESections.Drive));
+    }
+
+    [Fact]
+    public void Ten_minutes_of_lever_play_leave_the_truck_on_its_heading_and_in_its_lane()
+    {
+        StartStreet();
+        float lane = TruckBody.Position.Z;
+        var bot = new Haulvane.Content.Bots.StreetBot();
+        bot.Start(bot.PlayForever());
+        float worstHeading = 0f, worstLane = 0f;
+        for (int frame = 0; frame < 10 * 60 * 60; frame++)
+        {
+            bot.Tick();
+            GameLoop.Step();
+            worstHeading = MathF.Max(worstHeading, MathF.Abs(TheTruck.Heading));
+            worstLane = MathF.Max(worstLane, MathF.Abs(TruckBody.Position.Z - lane));
+        }
+        _out.WriteLine($"{bot.BinsWorked} bins worked, truck at x {TruckBody.Position.X:F0}; worst heading {worstHeading:F2} deg, worst lane offset {worstLane:F3}");
+        Assert.True(bot.BinsWorked >= 10, $"only {bot.BinsWorked} bins worked");
+        Assert.InRange(worstHeading, 0f, 2f);
+        Assert.InRange(worstLane, 0f, 0.1f);
+    }
+
     [Theory]
     [InlineData(2000f, 4f, 6f)] // Speed upgrade at level 0
     [InlineData(4000f, 8f, 10f)] // Speed upgrade at the top

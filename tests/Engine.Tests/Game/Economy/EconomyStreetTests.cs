@@ -69,6 +69,22 @@ public class EconomyStreetTests : StreetTest
     }
 
     [Fact]
+    public void A_run_that_starts_with_cash_for_an_upgrade_shows_the_upgrade_badge_at_once()
+    {
+        var first = StartStreet();
+        // The badge goes by an upgrade's level price.
+        float price = UpgradeManager.instance!.upgrades.Min(u => u.cost);
+        CurrencyManager.instance!.AddCurrency(price);
+        Assert.True(UI_HUD.instance!.upgradeReadyIndicator!.IsShowing);
+
+        // The restart saves the cash and loads the street again: nothing changes the cash on the way.
+        first.RestartLevel();
+        StepUntil(() => M.conG != null && M.conG != first && M.canInteract, 20f);
+        Assert.Equal(price.ToString(System.Globalization.CultureInfo.InvariantCulture), CashLabel);
+        Assert.True(UI_HUD.instance!.upgradeReadyIndicator!.IsShowing, "the upgrade badge is on with cash for an upgrade");
+    }
+
+    [Fact]
     public void Ten_sub_levels_of_speed_raise_the_level_and_the_truck_force()
     {
         StartStreet();

@@ -59,6 +59,37 @@ public class StreetPlayTests : StreetTest
     }
 
     [Fact]
+    public void After_a_full_close_on_nothing_the_claw_opens_fully_and_still_grabs_and_lifts_a_bin()
+    {
+        Start();
+        var claw = Truck.instance!.arm!;
+        // The arm up over the truck, far from any handle: the claw shuts on empty air, held shut a while.
+        Assert.True(_bot.Run(_bot.SetLever(StreetBot.ArmFinger, StreetBot.ArmLever, 1f), 5f));
+        Assert.True(_bot.Run(_bot.SetLever(StreetBot.ClawFinger, StreetBot.ClawLever, -1f), 5f));
+        GameLoop.StepSeconds(1.5f);
+        var left = claw.ClawLeft!.GetComponent<Collider>()!.Bounds;
+        var right = claw.ClawRight!.GetComponent<Collider>()!.Bounds;
+        // The arm swings about x, so the halves close along x: the left one from +x, the right from -x.
+        float gap = left.Min.X - right.Max.X;
+        _out.WriteLine($"closed on nothing: joints {claw.ClawJointLeft!.Position:F3} {claw.ClawJointRight!.Position:F3}, faces {gap:F3} apart");
+        Assert.True(gap > 0.01f, $"the closed halves overlap by {-gap:F3}");
+
+        Assert.True(_bot.Run(_bot.SetLever(StreetBot.ClawFinger, StreetBot.ClawLever, 1f), 5f));
+        GameLoop.StepSeconds(0.5f);
+        Assert.InRange(claw.ClawJointLeft.Position, 0.45f, 0.5f);
+        Assert.InRange(claw.ClawJointRight.Position, 0.45f, 0.5f);
+
+        var bin = NearestOfType(0);
+        var handle = bin.GetComponentInChildren<BinGrab>(true)!;
+        Assert.True(_bot.Run(_bot.DriveTo(bin), 40f));
+        Assert.True(_bot.Run(_bot.GrabAndRaise(), 20f));
+        GameLoop.StepSeconds(1f);
+        _out.WriteLine($"handle at {handle.Transform.Position}, phase {handle.pickupPhase}");
+        Assert.True(handle.Transform.Position.Y > 2.5f, $"the bin was not lifted: handle at {handle.Transform.Position.Y:F2}");
+        Assert.Equal(PickupPhase.Lifted, handle.pickupPhase);
+    }
+
+    [Fact]
     public void A_bin_the_claw_cannot_lift_stays_put_and_warns_once()
     {
         Start();
@@ -67,7 +98,7 @@ public class StreetPlayTests : StreetTest
         var popups = new Dictionary<SceneObject, string>();
         void Watch()
         {
-            foreach (var p in SceneObject.FindObjectsOfType<DestroyObjectSoon>())
+            foreach (var p in SceneObject.FindObjectsOfType<UIPopup>())
                 popups.TryAdd(p.SceneObject, p.GetComponentInChildren<TextLabel>()?.Text ?? "");
         }
 
