@@ -44,12 +44,12 @@ public static class EyeGrab
     /// <summary>Pixels from the claw to the handle along the screen's forward direction; positive while the handle is still ahead.</summary>
     public static float GapPixels(BinGrab handle) => Vector2.Dot(OnScreen(handle.Transform.Position) - OnScreen(ClawPoint), ForwardOnScreen());
 
-    /// <summary>How many pixels one metre at the handle takes on screen, judged from the handle's drawn height.</summary>
+    /// <summary>How many pixels one metre along the street takes at the handle, judged from the handle's drawn thickness.</summary>
     public static float PixelsPerMetre(BinGrab handle)
     {
         var h = handle.Transform.Position;
-        float half = Street.BinTemplates.HandleSize.Y * 0.5f;
-        return MathF.Max(1f, Vector2.Distance(OnScreen(h + new Vector3(0f, half, 0f)), OnScreen(h - new Vector3(0f, half, 0f))) / (2f * half));
+        float half = Street.BinTemplates.HandleSize.X * 0.5f;
+        return MathF.Max(1f, Vector2.Distance(OnScreen(h + new Vector3(half, 0f, 0f)), OnScreen(h - new Vector3(half, 0f, 0f))) / (2f * half));
     }
 
     /// <summary>The nearest bin ahead whose handle is on screen and that shows no "cannot lift" sign.</summary>
@@ -73,58 +73,67 @@ public static class EyeGrab
         return best;
     }
 
-    /// <summary>Waits until nothing moves on screen: the handle stays within half a pixel for a few frames.</summary>
+    /// <summary>Waits until nothing moves on screen: the handle stays within a fifth of a pixel for a few frames.</summary>
     private static IEnumerator WaitUntilStill(BinGrab handle)
     {
-        var last = OnScreen(handle.Transform.Position);
+        var last = OnScreen(handle.Transform.Position) - OnScreen(ClawPoint);
         int still = 0;
         for (int i = 0; i < 600 && still < 8; i++)
         {
             yield return null;
-            var now = OnScreen(handle.Transform.Position);
-            still = Vector2.Distance(now, last) < 0.5f ? still + 1 : 0;
+            var now = OnScreen(handle.Transform.Position) - OnScreen(ClawPoint);
+            still = Vector2.Distance(now, last) < 0.2f ? still + 1 : 0;
             last = now;
         }
     }
 
-    /// <summary>Drives on until the handle is near, letting go early by how fast it slides across the screen.</summary>
-    private static IEnumerator Approach(StreetBot bot, BinGrab handle)
-    {
-        Phase = "approach";
-        float ppm = PixelsPerMetre(handle);
-        if (GapPixels(handle) < 1.5f * ppm) yield break;
-        var drive = StreetBot.DriveLever;
-        var at = StreetBot.ScreenOf(drive);
-        Input.Simulate.TouchDown(StreetBot.DriveFinger, at);
-        yield return null;
-        Input.Simulate.TouchMove(StreetBot.DriveFinger, at + new Vector2(0f, -StreetBot.FullDrag));
-        var last = GapPixels(handle);
-        for (int i = 0; i < 60 * 30; i++)
-        {
-            yield return null;
-            float gap = GapPixels(handle);
-            float slide = (last - gap) / MathF.Max(Time.DeltaTime, 1e-4f);
-            last = gap;
-            // The truck rolls on about its speed / 1.25 once let go; a person learns that by feel.
-            if (gap < slide / 1.25f + 0.5f * ppm) break;
-        }
-        Input.Simulate.TouchUp(StreetBot.DriveFinger);
-        yield return null;
-        yield return WaitUntilStill(handle);
-    }
-
-    /// <summary>Short pushes of the drive lever, each by how far the handle still looks, until it sits between the claw halves.</summary>
+    /// <summary>
+    /// Drives until the claw hangs over the handle on screen: the lever fully forward from afar,
+    /// then gentle part pushes, each let go once the truck's roll-out (judged from how fast the
+    /// handle slides across the screen) covers what is left.
+    /// </summary>
     private static IEnumerator LineUp(StreetBot bot, BinGrab handle, float tolerancePixels)
     {
-        Phase = "line up";
-        for (int tries = 0; tries < 20; tries++)
+        Phase = "approach";
+        for (int tries = 0; tries < 14; tries++)
         {
             float gap = GapPixels(handle);
             if (MathF.Abs(gap) <= tolerancePixels) yield break;
             float metres = MathF.Abs(gap) / PixelsPerMetre(handle);
-            yield return bot.Drive(gap > 0f ? 1f : -1f, Math.Clamp(metres * 0.12f, 0.03f, 0.3f));
+            float push = tries == 0 && metres > 1f ? 1f : Math.Clamp(metres * 1.5f, 0.25f, 0.6f);
+            yield return Nudge(handle, MathF.Sign(gap), push, tries == 0 ? 0.1f : 0f);
             yield return WaitUntilStill(handle);
+            Phase = "line up";
         }
+    }
+
+    /// <summary>Holds the drive lever at part of its travel and lets go when the roll-out covers the rest of the gap.</summary>
+    private static IEnumerator Nudge(BinGrab handle, float direction, float push, float marginMetres)
+    {
+        var drive = StreetBot.DriveLever;
+        var at = StreetBot.ScreenOf(drive);
+        Input.Simulate.TouchDown(StreetBot.DriveFinger, at);
+        yield return null;
+        float drag = 0f;
+        float last = GapPixels(handle);
+        for (int i = 0; i < 60 * 30; i++)
+        {
+            float ppm = PixelsPerMetre(handle);
+            float gap = GapPixels(handle);
+            float speed = MathF.Abs(last - gap) / MathF.Max(Time.DeltaTime, 1e-4f) / ppm;
+            last = gap;
+            // The truck rolls on about its speed / 1.25 once let go; a person learns that by feel.
+            if (direction * gap / ppm <= speed / 1.25f + marginMetres) break;
+            // The finger slides on until the knob stands at the push it wants.
+            if (MathF.Abs(drive.value) < push && drag < StreetBot.FullDrag)
+            {
+                drag = MathF.Min(StreetBot.FullDrag, drag + 8f);
+                Input.Simulate.TouchMove(StreetBot.DriveFinger, at + new Vector2(0f, -direction * drag));
+            }
+            yield return null;
+        }
+        Input.Simulate.TouchUp(StreetBot.DriveFinger);
+        yield return null;
     }
 
     /// <summary>The claw's opening on screen, from one half to the other.</summary>
@@ -143,7 +152,6 @@ public static class EyeGrab
     public static IEnumerator Grab(StreetBot bot, BinGrab handle)
     {
         yield return bot.SetLever(StreetBot.ClawFinger, StreetBot.ClawLever, 1f);
-        yield return Approach(bot, handle);
         // Aim for the middle of the open claw as drawn, within a twentieth of its opening: a handle
         // well off the middle is pushed away by the nearer half before the other arrives.
         yield return LineUp(bot, handle, MathF.Max(2f, OpeningPixels() / 20f));
@@ -163,11 +171,32 @@ public static class EyeGrab
     public static IEnumerator LiftAndTip(StreetBot bot, float pourSeconds = StreetBot.PourSeconds)
     {
         Phase = "lift";
-        yield return bot.SetLever(StreetBot.ArmFinger, StreetBot.ArmLever, 1f);
+        yield return SlowLever(StreetBot.ArmFinger, StreetBot.ArmLever, 1f, LiftSeconds);
         Phase = "pour";
         yield return WaitFor(pourSeconds);
         yield return bot.PutBack();
         Phase = "done";
+    }
+
+    /// <summary>A full bin swung up at once flies off at the top; a player raises it steadily, over this long.</summary>
+    public const float LiftSeconds = 1.5f;
+
+    /// <summary>Drags a staying lever from where it is to one end at a steady pace, then lets go.</summary>
+    private static IEnumerator SlowLever(int finger, Lever lever, float end, float seconds)
+    {
+        var at = StreetBot.ScreenOf(lever);
+        Input.Simulate.TouchDown(finger, at);
+        yield return null;
+        var full = lever.horizontal ? new Vector2(end * StreetBot.FullDrag, 0f) : new Vector2(0f, -end * StreetBot.FullDrag);
+        for (float t = 0f; t < seconds; t += Time.DeltaTime)
+        {
+            Input.Simulate.TouchMove(finger, at + full * MathF.Min(1f, t / seconds));
+            yield return null;
+        }
+        Input.Simulate.TouchMove(finger, at + full);
+        for (int i = 0; i < 60 && MathF.Abs(lever.value - end) > 0.01f; i++) yield return null;
+        Input.Simulate.TouchUp(finger);
+        yield return null;
     }
 
     private static IEnumerator WaitFor(float seconds)
