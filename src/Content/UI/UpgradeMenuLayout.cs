@@ -13,6 +13,7 @@ namespace Haulvane.Content.UI;
 public static class UpgradeMenuLayout
 {
     public const string CardName = "Card";
+    public const string MenuCashName = "MenuCash";
     public const string CloseButtonName = "CloseButton";
     public const string TrucksButtonName = "TrucksButton";
     public const string TabsName = "Tabs";
@@ -35,6 +36,8 @@ public static class UpgradeMenuLayout
     {
         var root = panel.GetOrAddComponent<RectTransform>().Stretch();
         Fill(root, Veil, 0f);
+        // The cash stays in sight while shopping: the menu's own pill where the HUD's sits, above the card.
+        HudBuilder.CashPill(root.Transform, new Vector2(30f, 12f)).SceneObject.Name = MenuCashName;
         var card = RectTransform.Create(CardName, root.Transform);
         card.AnchorMin = new Vector2(0.5f, 0f);
         card.AnchorMax = new Vector2(0.5f, 1f);
@@ -69,6 +72,7 @@ public static class UpgradeMenuLayout
         rows.Padding = new Vector4(0f, 0f, 0f, 40f);
         menu.upgradeHolder = listContent.Transform;
         menu.upgradeList = list.SceneObject;
+        list.SceneObject.AddComponent<WheelScroll>();
 
         menu.skinsScaler = Grid(c, SkinsViewName, areaHeight, out var skinGrid);
         menu.skinUiGrid = skinGrid;
@@ -96,6 +100,7 @@ public static class UpgradeMenuLayout
         layout.Spacing = CellSpacing;
         layout.Columns = UpgradeMenuUI.GridColumns;
         layout.Padding = new Vector4(CellSpacing.X * 0.5f, 0f, 0f, 0f);
+        view.SceneObject.AddComponent<WheelScroll>().moreBelow = MoreBelowSign(view.Transform);
         var scaler = view.SceneObject.AddComponent<ScrollRectScaler>();
         scaler.cellSize = CellSize;
         scaler.spacing = CellSpacing;
@@ -104,6 +109,19 @@ public static class UpgradeMenuLayout
         view.SceneObject.SetActive(false);
         grid = content.Transform;
         return scaler;
+    }
+
+    public const string MoreBelowName = "MoreBelow";
+
+    /// <summary>A down chevron on a dark badge at the bottom of a grid: more rows below, scroll for them.</summary>
+    private static SceneObject MoreBelowSign(Transform view)
+    {
+        var badge = UiKit.Box(view, MoreBelowName, UiKit.BottomCentre, new Vector2(150f, 80f), new Vector2(0f, -16f));
+        UiKit.Rounded(badge, new Color(0.08f, 0.1f, 0.14f, 0.7f), 40f);
+        UiKit.Bar(badge.Transform, "Left", new Vector2(-15f, -2f), new Vector2(50f, 14f), 40f, Color.White);
+        UiKit.Bar(badge.Transform, "Right", new Vector2(15f, -2f), new Vector2(50f, 14f), -40f, Color.White);
+        badge.SceneObject.SetActive(false);
+        return badge.SceneObject;
     }
 
     private static SceneObject TabTemplate()

@@ -91,7 +91,7 @@ public class PanelFlowTests : StreetTest
         Assert.Equal(PanelID.Map, PanelManager.Instance!.PeekLastScreen());
         Assert.Equal(0, map.page);
         Assert.Equal("Maple Lane", map.levelUI!.nameText!.Text);
-        Assert.Equal("1/5", map.progressText!.Text);
+        Assert.Equal("1 of 5 routes open", map.progressText!.Text);
         // On the first route there is nothing before it.
         Assert.False(map.prev!.SceneObject.ActiveSelf);
         Assert.True(map.next!.SceneObject.ActiveSelf);
@@ -114,6 +114,20 @@ public class PanelFlowTests : StreetTest
         Assert.Equal(1, map.page);
         Assert.Equal("Downtown Loop", map.levelUI!.nameText!.Text);
         return map;
+    }
+
+    [Fact]
+    public void A_route_not_yet_for_sale_says_which_route_to_buy_first()
+    {
+        var map = OpenMapOnNextRoute(0f);
+        UiPress.Centre(map.next!);
+        Settle();
+        Assert.Equal(2, map.page);
+        var button = map.levelUI!.button!;
+        Assert.True(button.Locked!.ActiveSelf);
+        Assert.Equal(MapTexts.UnlockAfter(2), button.lockedText!.Text);
+        Assert.Equal("Buy route 2 first", button.lockedText.Text);
+        Assert.True(button.lockedText.GetComponent<RectTransform>()!.ScreenBounds.Width > 100f);
     }
 
     [Fact]
