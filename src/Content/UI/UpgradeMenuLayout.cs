@@ -24,7 +24,8 @@ public static class UpgradeMenuLayout
     public const string AdAdvanceButtonName = "AdAdvanceButton";
 
     public const float CardWidth = 1020f;
-    public const float CardTop = 150f;
+    // Below the cash pill (56 down, 124 high), which stays in sight over the menu.
+    public const float CardTop = 190f;
     public const float ContentTop = 330f;
     public static readonly Vector2 RowSize = new(980f, 270f);
     public static readonly Vector2 TabSize = new(188f, 160f);
@@ -36,8 +37,6 @@ public static class UpgradeMenuLayout
     {
         var root = panel.GetOrAddComponent<RectTransform>().Stretch();
         Fill(root, Veil, 0f);
-        // The cash stays in sight while shopping: the menu's own pill where the HUD's sits, above the card.
-        HudBuilder.CashPill(root.Transform, new Vector2(30f, 12f)).SceneObject.Name = MenuCashName;
         var card = RectTransform.Create(CardName, root.Transform);
         card.AnchorMin = new Vector2(0.5f, 0f);
         card.AnchorMax = new Vector2(0.5f, 1f);
@@ -46,6 +45,9 @@ public static class UpgradeMenuLayout
         card.AnchoredPosition = new Vector2(0f, CardTop);
         Fill(card, Card, 40f);
         var c = card.Transform;
+
+        // The cash stays in sight while shopping: the menu's own pill right over the HUD's, above the card.
+        HudBuilder.CashPill(root.Transform, new Vector2(30f, 56f)).SceneObject.Name = MenuCashName;
 
         var menu = panel.AddComponent<UpgradeMenuUI>();
         Text(c, "Title", "UPGRADES", 260f, 20f, 500f, 100f, 66f, Ink, TextAlignment.Center, bold: true);
