@@ -38,6 +38,8 @@ public sealed class LeverControl : Component
         public int direction;
         /// <summary>How far the held key has moved the finger, in lever units, and the handle's place when it went down.</summary>
         public float travelled, startCoord;
+        /// <summary>Let go after too short a push: this frame gives the last nudge, the next lifts the finger.</summary>
+        public bool releasing;
 
         public KeyFinger(int lever, Key negative, Key positive)
         {
@@ -78,6 +80,8 @@ public sealed class LeverControl : Component
     public const float StickTravelSeconds = 0.5f;
     /// <summary>Seconds a held key takes to move a handle across its whole travel.</summary>
     public const float KeyTravelSeconds = 0.5f;
+    /// <summary>The least share of the whole travel a tap moves a handle, however short the tap.</summary>
+    public const float KeyTapShare = 0.05f;
 
     public Lever? currentLever;
     public Lever[] levers = Array.Empty<Lever>();
@@ -139,7 +143,7 @@ public sealed class LeverControl : Component
         if (!M.canInteract)
         {
             ResetLevers();
-            foreach (var k in _keys) k.direction = 0;
+            foreach (var k in _keys) { k.direction = 0; k.releasing = false; }
             foreach (var st in _sticks) st.down = false;
             return;
         }
@@ -196,8 +200,20 @@ public sealed class LeverControl : Component
             }
             else if (want != k.direction)
             {
-                k.direction = 0;
-                phase = TouchPhase.Ended;
+                float least = KeyTapShare * 2f * lever!.limit;
+                if (!k.releasing && MathF.Abs(k.travelled) < least)
+                {
+                    // A tap quicker than a frame or two still nudges the handle: one last move, then let go.
+                    k.travelled = Math.Clamp(k.direction * least, -lever.limit - k.startCoord, lever.limit - k.startCoord);
+                    k.releasing = true;
+                    phase = TouchPhase.Moved;
+                }
+                else
+                {
+                    k.direction = 0;
+                    k.releasing = false;
+                    phase = TouchPhase.Ended;
+                }
             }
             else
             {

@@ -206,6 +206,15 @@ public class LeverInputTests : DrivingTest
         Input.Simulate.KeyUp(Key.E);
         Seconds(0.5f);
         Assert.InRange(ClawLever.value - claw0, 0.05f, 0.4f);
+
+        // Even a tap within one frame moves it a little.
+        float claw1 = ClawLever.value;
+        Input.Simulate.KeyDown(Key.E);
+        GameLoop.Step();
+        Input.Simulate.KeyUp(Key.E);
+        Seconds(0.5f);
+        Assert.InRange(ClawLever.value - claw1, 0.05f, 0.2f);
+        Assert.False(ClawLever.pressed);
     }
 
     [Theory]
