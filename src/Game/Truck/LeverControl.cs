@@ -40,6 +40,8 @@ public sealed class LeverControl : Component
         public float travelled, startCoord;
         /// <summary>Let go after too short a push: this frame gives the last nudge, the next lifts the finger.</summary>
         public bool releasing;
+        /// <summary>Game time the key went down.</summary>
+        public float downTime;
 
         public KeyFinger(int lever, Key negative, Key positive)
         {
@@ -196,15 +198,17 @@ public sealed class LeverControl : Component
                 k.downAt = ScreenPointOf(lever!);
                 k.travelled = 0f;
                 k.startCoord = HandleCoord(lever!);
+                k.downTime = Time.TimeSinceStart;
                 phase = TouchPhase.Began;
             }
             else if (want != k.direction)
             {
-                float least = KeyTapShare * 2f * lever!.limit;
-                if (!k.releasing && MathF.Abs(k.travelled) < least)
+                // However few frames the key was seen in (a slow frame, a quick tap), the handle goes as
+                // far as the time it was held asks, and a tap at least a little: one last move, then let go.
+                float owed = MathF.Max(KeyTapShare, (Time.TimeSinceStart - k.downTime) / KeyTravelSeconds) * 2f * lever!.limit;
+                if (!k.releasing && MathF.Abs(k.travelled) < owed - 1e-4f)
                 {
-                    // A tap quicker than a frame or two still nudges the handle: one last move, then let go.
-                    k.travelled = Math.Clamp(k.direction * least, -lever.limit - k.startCoord, lever.limit - k.startCoord);
+                    k.travelled = Math.Clamp(k.direction * owed, -lever.limit - k.startCoord, lever.limit - k.startCoord);
                     k.releasing = true;
                     phase = TouchPhase.Moved;
                 }
