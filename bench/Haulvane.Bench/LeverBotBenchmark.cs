@@ -49,6 +49,9 @@ internal sealed class LeverBotBenchmark : IBenchmark
             var body = truck.GetComponent<Rigidbody>()!;
             float laneZ = body.Position.Z;
             var lifted = new HashSet<BinGrab>();
+            var knocked = new HashSet<ObstacleScript>();
+            var handles = new Dictionary<Bin, BinGrab>();
+            var swallowed = new HashSet<Bin>();
             int frames = (int)(minutes * 60f / FrameSeconds);
             int stuckOpen = 0, openTries = 0;
             float openHeld = 0f, worstHeading = 0f, worstLane = 0f, worstAt = 0f;
@@ -67,7 +70,13 @@ internal sealed class LeverBotBenchmark : IBenchmark
                         if (!bin) continue;
                         var handle = bin.GetComponentInChildren<BinGrab>(true);
                         if (handle != null && handle.Transform.Position.Y > LiftedHandleY) lifted.Add(handle);
+                        // The truck destroys the handle of a bin it swallows at once, the bin a second later.
+                        if (handle != null) handles[bin] = handle;
+                        else if (handles.ContainsKey(bin)) swallowed.Add(bin);
                     }
+                if (i % 30 == 0)
+                    foreach (var o in SceneObject.FindObjectsOfType<ObstacleScript>())
+                        if (o.activated) knocked.Add(o);
                 // The claw lever held open for half a second: both halves must be near the open end by then.
                 if (StreetBot.ClawLever.value >= 1f) openHeld += (float)FrameSeconds; else { openHeld = 0f; counted = false; }
                 if (openHeld >= 0.5f && !counted)
@@ -86,9 +95,9 @@ internal sealed class LeverBotBenchmark : IBenchmark
             }
             clock.Stop();
             Console.WriteLine(string.Format(inv,
-                "game_minutes={0:0.#} wall_seconds={1:0.0} bins_worked={2} bins_missed={10} bins_lifted={3} cash={4} claw_opens={5} claw_stuck_shut={6} heading_max_deg={7:0.00} lane_max={8:0.000} truck_x={9:0.0} cash_gained={11} cash_lost={12} heading_max_at_s={13:0}",
+                "game_minutes={0:0.#} wall_seconds={1:0.0} bins_worked={2} bins_missed={10} bins_lifted={3} cash={4} claw_opens={5} claw_stuck_shut={6} heading_max_deg={7:0.00} lane_max={8:0.000} truck_x={9:0.0} cash_gained={11} cash_lost={12} heading_max_at_s={13:0} obstacles_knocked={14} bins_swallowed={15}",
                 minutes, clock.Elapsed.TotalSeconds, bot.BinsWorked, lifted.Count, CurrencyManager.instance!.currency, openTries, stuckOpen,
-                worstHeading, worstLane, body.Position.X, bot.BinsMissed, gained, lost, worstAt));
+                worstHeading, worstLane, body.Position.X, bot.BinsMissed, gained, lost, worstAt, knocked.Count, swallowed.Count));
         }
         finally
         {
