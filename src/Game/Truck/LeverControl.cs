@@ -40,8 +40,9 @@ public sealed class LeverControl : Component
         public float travelled, startCoord;
         /// <summary>Let go after too short a push: this frame gives the last nudge, the next lifts the finger.</summary>
         public bool releasing;
-        /// <summary>Game time the key went down.</summary>
+        /// <summary>Game time the key went down, and the frames it has been held since.</summary>
         public float downTime;
+        public int movedFrames;
 
         public KeyFinger(int lever, Key negative, Key positive)
         {
@@ -199,13 +200,16 @@ public sealed class LeverControl : Component
                 k.travelled = 0f;
                 k.startCoord = HandleCoord(lever!);
                 k.downTime = Time.TimeSinceStart;
+                k.movedFrames = 0;
                 phase = TouchPhase.Began;
             }
             else if (want != k.direction)
             {
                 // However few frames the key was seen in (a slow frame, a quick tap), the handle goes as
                 // far as the time it was held asks, and a tap at least a little: one last move, then let go.
-                float owed = MathF.Max(KeyTapShare, (Time.TimeSinceStart - k.downTime) / KeyTravelSeconds) * 2f * lever!.limit;
+                // A key seen in one frame only was a tap, however long that frame took.
+                float held = k.movedFrames == 0 ? 0f : Time.TimeSinceStart - k.downTime;
+                float owed = MathF.Max(KeyTapShare, held / KeyTravelSeconds) * 2f * lever!.limit;
                 if (!k.releasing && MathF.Abs(k.travelled) < owed - 1e-4f)
                 {
                     k.travelled = Math.Clamp(k.direction * owed, -lever.limit - k.startCoord, lever.limit - k.startCoord);
@@ -222,6 +226,7 @@ public sealed class LeverControl : Component
             else
             {
                 phase = TouchPhase.Moved;
+                k.movedFrames++;
                 Push(lever!, ref k.travelled, k.startCoord, k.direction, KeyTravelSeconds);
             }
             var at = phase == TouchPhase.Began ? k.downAt : k.downAt + ScreenDrag(lever!, k.travelled);
