@@ -11,7 +11,8 @@ namespace Haulvane.Content.Trucks;
 public static class TruckModels
 {
     public static readonly Material ArmPaint = new("ArmPaint", new Color(0.95f, 0.72f, 0.12f));
-    public static readonly Material ClawPaint = new("ClawPaint", new Color(0.93f, 0.42f, 0.12f));
+    // Bright and faintly glowing, so the claw halves read against the street at night too.
+    public static readonly Material ClawPaint = new("ClawPaint", new Color(0.93f, 0.42f, 0.12f)) { EmissionColor = new Color(0.3f, 0.12f, 0.03f) };
     public static readonly Material Steel = new("Steel", new Color(0.55f, 0.57f, 0.6f));
     public static readonly Material MagnetPaint = new("MagnetPaint", new Color(0.85f, 0.15f, 0.15f));
     /// <summary>The hopper's high street-side guard: see-through, so the back stays in view.</summary>
