@@ -9,6 +9,7 @@ namespace Haulvane.Content.Levers;
 /// frame has local x pointing up the screen and local y to the right, so a vertical handle (local
 /// x) follows a finger up and a horizontal one (local y) follows it to the right. The input
 /// camera's orthographic size matches the panel's distance, so a handle moves with the finger.
+/// The panel keeps its own light: its paints are unlit, so sunset and night never grey the knobs.
 /// </summary>
 public static class LeverPanel
 {
@@ -20,14 +21,16 @@ public static class LeverPanel
     /// <summary>Horizontal spacing of the three slots on the panel.</summary>
     public const float SlotSpacing = 0.33f;
 
-    public static readonly Material PlatePaint = new("LeverPlate", new Color(0.16f, 0.18f, 0.22f));
-    public static readonly Material SlotPaint = new("LeverSlot", new Color(0.06f, 0.06f, 0.08f));
-    public static readonly Material ArmKnob = new("ArmKnob", new Color(0.98f, 0.74f, 0.16f));
-    public static readonly Material DriveKnob = new("DriveKnob", new Color(0.3f, 0.85f, 0.4f));
-    public static readonly Material ClawKnob = new("ClawKnob", new Color(0.3f, 0.62f, 0.98f));
-    public static readonly Material MagnetLook = new("MagnetLook", new Color(0.9f, 0.2f, 0.2f));
+    public static readonly Material PlatePaint = new("LeverPlate", new Color(0.16f, 0.18f, 0.22f)) { Lit = false };
+    public static readonly Material SlotPaint = new("LeverSlot", new Color(0.06f, 0.06f, 0.08f)) { Lit = false };
+    public static readonly Material ArmKnob = new("ArmKnob", new Color(0.98f, 0.74f, 0.16f)) { Lit = false };
+    public static readonly Material DriveKnob = new("DriveKnob", new Color(0.3f, 0.85f, 0.4f)) { Lit = false };
+    public static readonly Material ClawKnob = new("ClawKnob", new Color(0.3f, 0.62f, 0.98f)) { Lit = false };
+    public static readonly Material MagnetLook = new("MagnetLook", new Color(0.9f, 0.2f, 0.2f)) { Lit = false };
     public static readonly Material GlowPaint = new("LeverGlow", new Color(1f, 0.8f, 0.4f)) { EmissionColor = new Color(1f, 0.7f, 0.3f) };
-    public static readonly Material ClawLook = new("ClawLook", new Color(0.75f, 0.78f, 0.82f));
+    /// <summary>The shine on each knob: the panel is unlit, so the knobs draw their own highlight.</summary>
+    public static readonly Material ShinePaint = new("LeverShine", new Color(1f, 1f, 1f, 0.85f)) { Lit = false };
+    public static readonly Material ClawLook = new("ClawLook", new Color(0.75f, 0.78f, 0.82f)) { Lit = false };
 
     /// <summary>How much of the main camera's picture, from the bottom, the plate hides.</summary>
     public static float ScreenCover(float mainFieldOfView)
@@ -94,13 +97,21 @@ public static class LeverPanel
         component.snapBack = snapBack;
         float travel = 2f * component.limit + 0.1f;
         var groove = horizontal ? new Vector3(0.035f, travel, 0.01f) : new Vector3(travel, 0.035f, 0.01f);
-        Render(new SceneObject("Groove", slot.Transform), MeshBuilder.Box(groove), SlotPaint, new Vector3(0f, 0f, 0.015f));
+        var grooveObject = new SceneObject("Groove", slot.Transform) { Layer = layer };
+        Render(grooveObject, MeshBuilder.Box(groove), SlotPaint, new Vector3(0f, 0f, 0.015f));
+        // The whole track takes a press, as wide as the handle's hit box; the handle's box lies in front of it.
+        var track = grooveObject.AddComponent<BoxCollider>();
+        track.Size = horizontal ? new Vector3(0.14f, travel, 0.02f) : new Vector3(travel, 0.14f, 0.02f);
+        track.IsTrigger = true;
+        grooveObject.AddComponent<LeverTrack>().lever = component;
 
         // A generous hit box: the handle is small on screen, a thumb is not.
         var hit = lever.AddComponent<BoxCollider>();
         hit.Size = new Vector3(0.14f, 0.14f, 0.08f);
         hit.IsTrigger = true;
         Render(new SceneObject("Knob", lever.Transform), MeshBuilder.Sphere(0.045f, 14, 10), knob, new Vector3(0f, 0f, -0.02f));
+        // Up and to the left on screen (local +x, -y), in front of the knob.
+        Render(new SceneObject("Shine", lever.Transform), MeshBuilder.Sphere(0.013f, 10, 8), ShinePaint, new Vector3(0.018f, -0.018f, -0.058f));
         return component;
     }
 

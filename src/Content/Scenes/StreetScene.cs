@@ -18,8 +18,12 @@ public static class StreetScene
     public const string NeonSkinsFolder = "Skins/Neon";
 
     public const float MainFieldOfView = 60f;
-    public static readonly Vector3 CameraPosition = new(4.5f, 8.5f, -15.5f);
-    public static readonly Vector3 CameraLookAt = new(-1.5f, 0.5f, -1f);
+    // High over the road side and steep, so the claw, the handle and the bin at the kerb are seen
+    // over the truck's kerb-side wall and passing cars never cover the truck. Level with the arm's
+    // hinge along the street: the arm swings across the street, so a claw drawn over a handle
+    // with the arm up is over it when lowered too.
+    public static readonly Vector3 CameraPosition = new(TruckBuilder.ArmPivot.X, 13.5f, -7.4f);
+    public static readonly Vector3 CameraLookAt = new(TruckBuilder.ArmPivot.X, 0f, -4.3f);
 
     public static void Register() => SceneManager.Register(Name, Build);
 

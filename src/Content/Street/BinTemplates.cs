@@ -165,7 +165,25 @@ public static class BinTemplates
         handle.Layer = StreetLayers.BinGrab;
         ShapeKit.Look(handle, ShapeKit.BoxMesh(HandleSize), colour);
         ShapeKit.Box(handle, HandleSize).Friction = 1f;
-        handle.AddComponent<BinGrab>();
+        var grab = handle.AddComponent<BinGrab>();
+        grab.aimGlow = Glow(handle, "AimGlow", AimGlowPaint);
+        grab.heldGlow = Glow(handle, "HeldGlow", HeldGlowPaint);
+    }
+
+    /// <summary>Open claw round the handle: grab now. Closed on it: held.</summary>
+    public static readonly Material AimGlowPaint = new("HandleAimGlow", new Color(0.45f, 0.95f, 1f)) { Lit = false };
+    public static readonly Material HeldGlowPaint = new("HandleHeldGlow", new Color(0.75f, 1f, 0.3f)) { Lit = false };
+
+    /// <summary>A bright sleeve round the handle, a little larger than it, hidden until the claw's aim shows it.</summary>
+    private static SceneObject Glow(SceneObject handle, string name, Material paint)
+    {
+        var glow = ShapeKit.Child(handle, name, Vector3.Zero);
+        var r = glow.AddComponent<MeshRenderer>();
+        r.Mesh = ShapeKit.BoxMesh(HandleSize + new Vector3(0.06f, 0.06f, 0.06f));
+        r.SharedMaterial = paint;
+        r.CastShadows = false;
+        glow.SetActive(false);
+        return glow;
     }
 
     /// <summary>Pieces in layers of a small grid, kinds mixed, none touching.</summary>

@@ -120,6 +120,9 @@ public static class StreetBlocks
         scenery.Box(centre, size, colour);
     }
 
+    /// <summary>How far the apron's lawn sits under the pavement top.</summary>
+    public const float ApronLawnDrop = 0.03f;
+
     /// <summary>The apron under the truck's start, so it stands before the first block is placed.</summary>
     public static SceneObject StartApron()
     {
@@ -129,7 +132,9 @@ public static class StreetBlocks
         slab.Layer = StreetLayers.Ground;
         ShapeKit.Box(slab, new Vector3(40f, 1f, StreetLayout.KerbZ - StreetLayout.RoadFarZ)).Friction = StreetLayout.RoadFriction;
         var look = new Scenery().Box(slab.Transform.LocalPosition, new Vector3(40f, 1f, StreetLayout.KerbZ - StreetLayout.RoadFarZ), Asphalt)
-            .Box(new Vector3(0f, -0.5f + StreetLayout.PavementTop, 20f), new Vector3(40f, 1f, 41.4f), StreetThemes.Suburb.Verge);
+            // The lawn sits a little under the pavement top: where it meets the first block's pavement
+            // the two would otherwise share one plane and flicker.
+            .Box(new Vector3(0f, -0.5f + StreetLayout.PavementTop - ApronLawnDrop, 20f), new Vector3(40f, 1f, 41.4f), StreetThemes.Suburb.Verge);
         look.Build(apron, "Look");
         return apron;
     }

@@ -9,7 +9,8 @@ namespace Haulvane.Content.Street;
 /// </summary>
 public static class StreetContent
 {
-    public const string HeavyBinText = "TOO HEAVY!";
+    /// <summary>What the player sees over a bin the claw cannot lift: why, and what to do about it.</summary>
+    public const string HeavyBinText = "TOO HEAVY!\nUpgrade the claw";
 
     public static void FillGenerator(LevelGenerator generator)
     {
@@ -27,7 +28,7 @@ public static class StreetContent
     public static SceneObject HeavyBinMessage()
     {
         var popup = SceneObject.CreateTemplate("MessagePopup");
-        popup.AddComponent<RectTransform>().SizeDelta = new Vector2(420f, 100f);
+        popup.AddComponent<RectTransform>().SizeDelta = new Vector2(560f, 180f);
         var canvas = popup.AddComponent<Canvas>();
         canvas.RenderMode = CanvasRenderMode.WorldSpace;
         canvas.WorldUnitsPerUnit = 0.005f;

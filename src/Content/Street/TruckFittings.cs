@@ -24,6 +24,8 @@ public static class TruckFittings
     {
         var grabberObject = truck.Transform.FindDeep("BinGrabber")?.SceneObject;
         var grabber = grabberObject?.GetOrAddComponent<BinGrabberScript>();
+        var claw = truck.Transform.FindDeep(Truck.ArmClawName)?.SceneObject.GetComponent<ClawJoints>();
+        if (claw != null) claw.SceneObject.GetOrAddComponent<ClawAim>().claw = claw;
         var collect = truck.Transform.Find(Truck.TrashCollectName)?.SceneObject;
         if (collect != null)
         {

@@ -11,7 +11,8 @@ namespace Haulvane.Content.Trucks;
 public static class TruckModels
 {
     public static readonly Material ArmPaint = new("ArmPaint", new Color(0.95f, 0.72f, 0.12f));
-    public static readonly Material ClawPaint = new("ClawPaint", new Color(0.35f, 0.37f, 0.4f));
+    // Bright and faintly glowing, so the claw halves read against the street at night too.
+    public static readonly Material ClawPaint = new("ClawPaint", new Color(0.93f, 0.42f, 0.12f)) { EmissionColor = new Color(0.3f, 0.12f, 0.03f) };
     public static readonly Material Steel = new("Steel", new Color(0.55f, 0.57f, 0.6f));
     public static readonly Material MagnetPaint = new("MagnetPaint", new Color(0.85f, 0.15f, 0.15f));
     /// <summary>The hopper's high street-side guard: see-through, so the back stays in view.</summary>
@@ -154,28 +155,51 @@ public static class TruckModels
         Render(new SceneObject("Details", model), MeshBuilder.Merge("Details", details), VertexColours);
     }
 
-    /// <summary>The sticker holder with one badge per graded bin size, on the street-facing side.</summary>
+    /// <summary>
+    /// The sticker holder with one badge per graded bin size, on the street-facing side: each badge
+    /// shows a bin, bigger from badge to badge, and a padlock over it while the claw cannot lift
+    /// that size (the manager's "crosses"), so it reads as "locked", not as a strike.
+    /// </summary>
     private static void Stickers(Transform model, Vector3 at, int count)
     {
         var holder = new SceneObject(Truck.StickersName, model);
         holder.Transform.LocalPosition = at;
         var manager = holder.AddComponent<StickerManager>();
         var badge = MeshBuilder.Box(new Vector3(0.34f, 0.34f, 0.02f));
-        var cross = MeshBuilder.Merge("Cross",
-            MeshPart.At(MeshBuilder.Box(new Vector3(0.3f, 0.06f, 0.02f)), Vector3.Zero, MathX.Euler(0f, 0f, 45f), Vector3.One),
-            MeshPart.At(MeshBuilder.Box(new Vector3(0.3f, 0.06f, 0.02f)), Vector3.Zero, MathX.Euler(0f, 0f, -45f), Vector3.One));
+        var padlock = MeshBuilder.Merge("Padlock",
+            MeshPart.At(MeshBuilder.Box(new Vector3(0.15f, 0.12f, 0.02f)), new Vector3(0f, -0.03f, 0f), LockRed),
+            MeshPart.At(MeshBuilder.Box(new Vector3(0.025f, 0.08f, 0.015f)), new Vector3(-0.05f, 0.05f, 0f), LockShackle),
+            MeshPart.At(MeshBuilder.Box(new Vector3(0.025f, 0.08f, 0.015f)), new Vector3(0.05f, 0.05f, 0f), LockShackle),
+            MeshPart.At(MeshBuilder.Box(new Vector3(0.125f, 0.025f, 0.015f)), new Vector3(0f, 0.09f, 0f), LockShackle),
+            MeshPart.At(MeshBuilder.Box(new Vector3(0.03f, 0.045f, 0.01f)), new Vector3(0f, -0.035f, -0.012f), LockKeyhole));
         for (int i = 0; i < count; i++)
         {
             var sticker = new SceneObject("Sticker" + i, holder.Transform);
-            sticker.Transform.LocalPosition = new Vector3((i - (count - 1) * 0.5f) * 0.45f, 0f, 0f);
+            // Smallest size first as the street side is seen (the truck's front is to the right).
+            sticker.Transform.LocalPosition = new Vector3(((count - 1) * 0.5f - i) * 0.45f, 0f, 0f);
             Render(sticker, badge, new Material("Sticker" + i, new Color(1f, 0.85f - 0.2f * i, 0.25f)));
             manager.stickers.Add(sticker);
-            var x = new SceneObject("Cross" + i, sticker.Transform);
-            x.Transform.LocalPosition = new Vector3(0f, 0f, -0.015f);
-            Render(x, cross, new Material("Cross", new Color(0.8f, 0.1f, 0.1f)));
-            manager.crosses.Add(x);
+            // The bin of this size: body and lid, standing on the badge's lower edge, growing with the size.
+            float h = 0.09f + 0.065f * i, w = 0.07f + 0.045f * i;
+            var bin = new SceneObject("SizeBin" + i, sticker.Transform);
+            bin.Transform.LocalPosition = new Vector3(0f, -0.13f + h * 0.5f, -0.012f);
+            Render(bin, MeshBuilder.Merge("SizeBin" + i,
+                MeshPart.At(MeshBuilder.Box(new Vector3(w, h, 0.01f)), Vector3.Zero),
+                MeshPart.At(MeshBuilder.Box(new Vector3(w + 0.03f, 0.025f, 0.01f)), new Vector3(0f, h * 0.5f + 0.0125f, 0f))), StickerBin);
+            var lockOn = new SceneObject("Cross" + i, sticker.Transform);
+            lockOn.Transform.LocalPosition = new Vector3(0.1f, -0.085f, -0.025f);
+            lockOn.Transform.LocalScale = new Vector3(0.75f, 0.75f, 1f);
+            Render(lockOn, padlock, LockBody);
+            manager.crosses.Add(lockOn);
         }
     }
+
+    private static readonly Material StickerBin = new("StickerBin", new Color(0.18f, 0.22f, 0.27f));
+    // White paint, the parts tinted: the lock's body red, its shackle steel.
+    private static readonly Material LockBody = new("StickerLock", new Color(1f, 1f, 1f));
+    private static readonly Color LockRed = new(0.85f, 0.16f, 0.12f);
+    private static readonly Color LockShackle = new(0.78f, 0.8f, 0.84f);
+    private static readonly Color LockKeyhole = new(0.15f, 0.05f, 0.05f);
 
     private static IEnumerable<MeshPart> Wheels(float[] xs)
     {

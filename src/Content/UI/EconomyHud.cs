@@ -49,13 +49,20 @@ public static class EconomyHud
     {
         var template = SceneObject.CreateTemplate(name);
         var rt = template.AddComponent<RectTransform>();
-        rt.SizeDelta = new Vector2(300f, 100f);
+        // Wide and tall enough for a growing payout or a loss with its reason underneath.
+        rt.SizeDelta = new Vector2(640f, 220f);
         var canvas = template.AddComponent<Canvas>();
         canvas.RenderMode = CanvasRenderMode.WorldSpace;
+        // A dark rounded plate behind the words keeps them readable over the green truck and the grey road.
+        var backing = UiKit.Box(template.Transform, UIPopup.BackingChildName, UiKit.Centre, new Vector2(200f, 110f), Vector2.Zero);
+        UiKit.Rounded(backing, new Color(0.05f, 0.06f, 0.08f, 0.55f), 40f);
+        backing.SceneObject.AddComponent<CanvasGroup>();
         var text = Label(template.Transform, UIPopup.TextChildName, "", 80f, color);
         // The fade goes through a group, so the colour the popup picks (yellow in frenzy) is kept.
         text.SceneObject.AddComponent<CanvasGroup>();
-        template.AddComponent<UIPopup>().textDisplay = text;
+        var popup = template.AddComponent<UIPopup>();
+        popup.textDisplay = text;
+        popup.backing = backing;
         // Popups come in quick runs while trash pours in: rising, each one clears the spot for the next.
         var controller = new AnimatorController { DefaultState = FloatState };
         controller.AddState(FloatState, FloatClip());
@@ -69,9 +76,11 @@ public static class EconomyHud
         var rise = new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(0.3f, -0.35f * FloatRise), new Keyframe(life, -FloatRise));
         var pop = new AnimationCurve(new Keyframe(0f, 0.5f), new Keyframe(0.12f, 1.15f), new Keyframe(0.25f, 1f), new Keyframe(life, 1f));
         var fade = new AnimationCurve(new Keyframe(0f, 1f), new Keyframe(life - 0.7f, 1f), new Keyframe(life, 0f));
-        return new AnimationClip(FloatState)
-            .Add(UIPopup.TextChildName, AnimatedProperty.PositionY, rise)
-            .Add(UIPopup.TextChildName, AnimatedProperty.Scale, pop)
-            .Add(UIPopup.TextChildName, AnimatedProperty.Alpha, fade);
+        var clip = new AnimationClip(FloatState);
+        foreach (var part in new[] { UIPopup.BackingChildName, UIPopup.TextChildName })
+            clip.Add(part, AnimatedProperty.PositionY, rise)
+                .Add(part, AnimatedProperty.Scale, pop)
+                .Add(part, AnimatedProperty.Alpha, fade);
+        return clip;
     }
 }

@@ -69,22 +69,30 @@ public static class HudBuilder
 
     private static void BuildCash(Transform b, UI_HUD hud)
     {
-        var pill = Box(b, EconomyHud.CashLabelName, TopLeft, new Vector2(430f, 124f), new Vector2(30f, 56f));
+        var pill = CashPill(b, new Vector2(30f, 56f));
+        var glow = Box(pill.Transform, "Glow", new Vector2(0f, 0.5f), new Vector2(150f, 150f), new Vector2(-13f, 0f));
+        Rounded(glow, UiPalette.Gold.WithAlpha(0.35f), 75f);
+        glow.SceneObject.SetActive(false);
+        glow.Transform.SetSiblingIndex(1);
+        hud.glow = glow.SceneObject;
+        hud.cashIcon = pill.Transform.Find("CashIcon")!.SceneObject;
+    }
+
+    /// <summary>The cash pill: a coin and the balance, kept up to date; the HUD has one and the upgrade menu its own.</summary>
+    public static RectTransform CashPill(Transform parent, Vector2 offset)
+    {
+        var pill = Box(parent, EconomyHud.CashLabelName, TopLeft, new Vector2(430f, 124f), offset);
         Rounded(pill, UiPalette.Glass, 62f);
         // The amount comes first among the labels: the cash display is its first label.
         var text = Box(pill.Transform, CashTextName, new Vector2(0f, 0.5f), new Vector2(290f, 100f), new Vector2(128f, 0f));
         var amount = Text(text, "0", 68f, UiPalette.White, align: TextAlignment.Left);
         pill.SceneObject.AddComponent<CurrencyUI>().currencyText = amount;
-        var glow = Box(pill.Transform, "Glow", new Vector2(0f, 0.5f), new Vector2(150f, 150f), new Vector2(-13f, 0f));
-        Rounded(glow, UiPalette.Gold.WithAlpha(0.35f), 75f);
-        glow.SceneObject.SetActive(false);
-        hud.glow = glow.SceneObject;
         var coin = Box(pill.Transform, "CashIcon", new Vector2(0f, 0.5f), new Vector2(100f, 100f), new Vector2(12f, 0f));
         Rounded(coin, UiPalette.Gold, 50f);
         var inner = Fill(coin.Transform, "Rim", 10f);
         Rounded(inner, UiPalette.GoldShade.WithAlpha(0.35f), 40f);
         Label(coin.Transform, "Sign", "$", 62f, UiPalette.Ink);
-        hud.cashIcon = coin.SceneObject;
+        return pill;
     }
 
     private static SceneObject BuildFrenzyBar(Transform b)

@@ -25,9 +25,9 @@ public static class MapPanelBuilder
         var title = Box(body.Transform, "Title", TopCentre, new Vector2(620f, 130f), new Vector2(0f, 250f));
         Rounded(title, UiPalette.Navy, 65f);
         Label(title.Transform, "Caption", "ROUTE MAP", 64f, UiPalette.Cream);
-        var progress = Box(body.Transform, "Progress", TopCentre, new Vector2(220f, 84f), new Vector2(0f, 395f));
+        var progress = Box(body.Transform, "Progress", TopCentre, new Vector2(520f, 84f), new Vector2(0f, 395f));
         Rounded(progress, UiPalette.Gold, 42f);
-        map.progressText = Label(progress.Transform, "ProgressText", "1/5", 52f, UiPalette.Ink);
+        map.progressText = Label(progress.Transform, "ProgressText", MapTexts.RoutesOpen(1, LevelManager.RoutesPerStage), 44f, UiPalette.Ink);
 
 
         var viewport = Box(body.Transform, "Viewport", Centre, RouteCardBuilder.Size + new Vector2(40f, 40f), new Vector2(0f, 170f));

@@ -62,6 +62,11 @@ public static class RouteCardBuilder
         Chevron(arrow.Transform, 70f, true, UiPalette.White);
         b.Locked = Look(press.Transform, "Locked", UiPalette.CreamShade, UiPalette.Slate, "LOCKED", TextAlignment.Center, UiPalette.InkSoft);
         Padlock(b.Locked.Transform.Find("Face")!);
+        // Says what opens it; the padlock stands at the left, so the words keep to the right of it.
+        b.lockedText = b.Locked.Transform.FindDeep("Caption")!.SceneObject.GetComponent<TextLabel>()!;
+        b.lockedText.FontSize = 46f;
+        b.lockedText.RectTransform.SizeDelta = new Vector2(-150f, 0f);
+        b.lockedText.RectTransform.AnchoredPosition = new Vector2(50f, 0f);
         b.Current = Look(press.Transform, "Current", UiPalette.Gold, UiPalette.GoldShade, "DRIVING NOW", TextAlignment.Center, UiPalette.Ink);
         foreach (var look in new[] { b.active, b.inactive, b.Unlocked, b.Locked, b.Current }) look.SetActive(false);
         return b;

@@ -13,6 +13,7 @@ namespace Haulvane.Content.UI;
 public static class UpgradeMenuLayout
 {
     public const string CardName = "Card";
+    public const string MenuCashName = "MenuCash";
     public const string CloseButtonName = "CloseButton";
     public const string TrucksButtonName = "TrucksButton";
     public const string TabsName = "Tabs";
@@ -23,7 +24,8 @@ public static class UpgradeMenuLayout
     public const string AdAdvanceButtonName = "AdAdvanceButton";
 
     public const float CardWidth = 1020f;
-    public const float CardTop = 150f;
+    // Below the cash pill (56 down, 124 high), which stays in sight over the menu.
+    public const float CardTop = 190f;
     public const float ContentTop = 330f;
     public static readonly Vector2 RowSize = new(980f, 270f);
     public static readonly Vector2 TabSize = new(188f, 160f);
@@ -44,9 +46,14 @@ public static class UpgradeMenuLayout
         Fill(card, Card, 40f);
         var c = card.Transform;
 
+        // The cash stays in sight while shopping: the menu's own pill right over the HUD's, above the card.
+        HudBuilder.CashPill(root.Transform, new Vector2(30f, 56f)).SceneObject.Name = MenuCashName;
+
         var menu = panel.AddComponent<UpgradeMenuUI>();
         Text(c, "Title", "UPGRADES", 260f, 20f, 500f, 100f, 66f, Ink, TextAlignment.Center, bold: true);
-        Button(c, CloseButtonName, "X", CardWidth - 130f, 20f, 110f, 100f, Alert, 56f).Click.AddListener(() => UpgradeMenuUI.instance?.ClosePressed());
+        var close = Button(c, CloseButtonName, "X", CardWidth - 130f, 20f, 110f, 100f, Alert, 56f);
+        close.Click.AddListener(() => UpgradeMenuUI.instance?.ClosePressed());
+        close.SceneObject.AddComponent<AndroidBackButton>().button = close;
         var trucks = Button(c, TrucksButtonName, "TRUCKS", 20f, 20f, 230f, 100f, AdvanceBlue, 42f);
         trucks.Click.AddListener(() => UpgradeMenuUI.instance?.OpenTruckUI(true));
         trucks.SceneObject.AddComponent<TruckMenuButton>().readyNotifier = Badge(trucks.SceneObject, 230f);
@@ -67,6 +74,7 @@ public static class UpgradeMenuLayout
         rows.Padding = new Vector4(0f, 0f, 0f, 40f);
         menu.upgradeHolder = listContent.Transform;
         menu.upgradeList = list.SceneObject;
+        list.SceneObject.AddComponent<WheelScroll>();
 
         menu.skinsScaler = Grid(c, SkinsViewName, areaHeight, out var skinGrid);
         menu.skinUiGrid = skinGrid;
@@ -94,6 +102,7 @@ public static class UpgradeMenuLayout
         layout.Spacing = CellSpacing;
         layout.Columns = UpgradeMenuUI.GridColumns;
         layout.Padding = new Vector4(CellSpacing.X * 0.5f, 0f, 0f, 0f);
+        view.SceneObject.AddComponent<WheelScroll>().moreBelow = MoreBelowSign(view.Transform);
         var scaler = view.SceneObject.AddComponent<ScrollRectScaler>();
         scaler.cellSize = CellSize;
         scaler.spacing = CellSpacing;
@@ -102,6 +111,19 @@ public static class UpgradeMenuLayout
         view.SceneObject.SetActive(false);
         grid = content.Transform;
         return scaler;
+    }
+
+    public const string MoreBelowName = "MoreBelow";
+
+    /// <summary>A down chevron on a dark badge at the bottom of a grid: more rows below, scroll for them.</summary>
+    private static SceneObject MoreBelowSign(Transform view)
+    {
+        var badge = UiKit.Box(view, MoreBelowName, UiKit.BottomCentre, new Vector2(150f, 80f), new Vector2(0f, -16f));
+        UiKit.Rounded(badge, new Color(0.08f, 0.1f, 0.14f, 0.7f), 40f);
+        UiKit.Bar(badge.Transform, "Left", new Vector2(-15f, -2f), new Vector2(50f, 14f), 40f, Color.White);
+        UiKit.Bar(badge.Transform, "Right", new Vector2(15f, -2f), new Vector2(50f, 14f), -40f, Color.White);
+        badge.SceneObject.SetActive(false);
+        return badge.SceneObject;
     }
 
     private static SceneObject TabTemplate()

@@ -97,12 +97,13 @@ public sealed class CurrencyManager : Component
         RefreshIndicators();
     }
 
-    public void LoseCurrency(float amount, Transform? popupPos = null)
+    /// <summary>A loss; <paramref name="reason"/>, when given, is shown under the amount so the player knows why.</summary>
+    public void LoseCurrency(float amount, Transform? popupPos = null, string? reason = null)
     {
         currency = Round(currency - amount);
         if (currency <= 0f) currency = 0f;
         onCurrencyUpdated?.Invoke();
-        if (popupPos != null) PenaltyPopup(popupPos.Position, -amount);
+        if (popupPos != null) PenaltyPopup(popupPos.Position, -amount, reason);
         RefreshIndicators();
     }
 
@@ -115,15 +116,37 @@ public sealed class CurrencyManager : Component
         if (hud.mapReadyIndicator != null) hud.mapReadyIndicator.SetNotification(CanPurchaseLevelUpgrade());
     }
 
-    public void MoneyPopup(Vector3 spawnPos, float amount) => SpawnPopup(moneyPopup, spawnPos, amount);
+    /// <summary>Cash gained within this many seconds of the last gain, near it, adds to its popup.</summary>
+    public const float PopupMergeSeconds = 0.8f;
+    public const float PopupMergeDistance = 4f;
 
-    public void PenaltyPopup(Vector3 spawnPos, float amount) => SpawnPopup(penaltyPopup, spawnPos, amount);
+    private UIPopup? _lastMoneyPopup;
+    private Vector3 _lastMoneyAt;
 
-    private static void SpawnPopup(SceneObject? template, Vector3 spawnPos, float amount)
+    /// <summary>Trash pouring from one bin pays into one growing popup; a gain elsewhere or later gets its own.</summary>
+    public void MoneyPopup(Vector3 spawnPos, float amount)
     {
-        if (template == null || (M.deb != null && M.deb.noPopups)) return;
-        var popup = Instantiate(template, spawnPos, Quaternion.Identity);
-        popup.GetComponent<UIPopup>()?.SetupMoney(amount);
+        var last = _lastMoneyPopup;
+        if (last && last!.amount > 0f && amount > 0f && Time.TimeSinceStart - last.lastAddedAt <= PopupMergeSeconds
+            && Vector3.Distance(_lastMoneyAt, spawnPos) <= PopupMergeDistance)
+        {
+            last.AddMoney(amount);
+            return;
+        }
+        _lastMoneyPopup = SpawnPopup(moneyPopup, spawnPos, amount, null);
+        _lastMoneyAt = spawnPos;
+    }
+
+    public void PenaltyPopup(Vector3 spawnPos, float amount) => PenaltyPopup(spawnPos, amount, null);
+
+    public void PenaltyPopup(Vector3 spawnPos, float amount, string? reason) => SpawnPopup(penaltyPopup, spawnPos, amount, reason);
+
+    private static UIPopup? SpawnPopup(SceneObject? template, Vector3 spawnPos, float amount, string? reason)
+    {
+        if (template == null || (M.deb != null && M.deb.noPopups)) return null;
+        var popup = Instantiate(template, spawnPos, Quaternion.Identity).GetComponent<UIPopup>();
+        popup?.SetupMoney(amount, reason);
+        return popup;
     }
 
     public void BuyTruck(int truckIndex)

@@ -16,9 +16,9 @@ public sealed class TruckUI : Component
         var data = s.gameStageData;
         if (MultiplierText != null)
         {
-            bool show = data.incomeMultiplier > 1f;
-            MultiplierText.SceneObject.SetActive(show);
-            if (show) MultiplierText.Text = data.incomeMultiplier.ToString(CultureInfo.InvariantCulture) + "x";
+            // Every truck shows its factor, the first its plain 1x: hidden, it left its row an empty line under INCOME.
+            MultiplierText.SceneObject.SetActive(true);
+            MultiplierText.Text = data.incomeMultiplier.ToString(CultureInfo.InvariantCulture) + "x";
         }
         if (Stagestext != null) Stagestext.Text = (s.maxRouteLevel + 1).ToString(CultureInfo.InvariantCulture) + "/" + LevelManager.RoutesPerStage;
         if (truckImage != null) truckImage.Sprite = AssetLibrary.Get<Sprite>(data.icon);

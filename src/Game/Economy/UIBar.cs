@@ -93,6 +93,13 @@ public class UIBar : Component
         }
     }
 
+    /// <summary>Shows words in place of the amount (a finished upgrade's bar reads "Max").</summary>
+    public void SetText(string text)
+    {
+        _text = text;
+        if (amountText != null) amountText.Text = _text;
+    }
+
     public void UpdateText(float current, float max)
     {
         var inv = CultureInfo.InvariantCulture;

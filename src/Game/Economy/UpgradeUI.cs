@@ -69,7 +69,7 @@ public sealed class UpgradeUI : Component
     {
         var data = u.upgradeData;
         if (icon != null && data != null) icon.Sprite = AssetLibrary.Get<Sprite>(data.icon);
-        if (nameText != null) nameText.Text = u.upgradeType.ToString();
+        if (nameText != null) nameText.Text = UpgradeNames.Of(u.upgradeType);
         if (costText != null) costText.Text = Number(u.GetSubLevelCost());
         showUpgrade = AdvanceWillUpgrade(1);
         if (actionText != null) actionText.Text = showUpgrade ? UpgradeAction : AdvanceAction;
@@ -82,6 +82,13 @@ public sealed class UpgradeUI : Component
         {
             if (levelText != null) levelText.Text = MaxLevelText;
             if (descText != null) descText.Text = MaxedText;
+            // Finished: the bar stands full and says so, instead of the empty sub-levels of a level that will never come.
+            if (upgradeBar != null)
+            {
+                u.subLevel.RemoveBar(upgradeBar);
+                upgradeBar.UpdateBar(1f, true);
+                upgradeBar.SetText(MaxLevelText);
+            }
             if (bg != null)
             {
                 if (maxedBG != null) bg.Sprite = maxedBG;

@@ -190,7 +190,7 @@ public sealed class ControlGarbage : Component
             return;
         }
         float amount = Cash.GetTruckMultiplier(IsBonusLevel() ? 20f : BinPenalty(bin.binType));
-        if (!FrenzyOn) Cash.LoseCurrency(amount, bin.Transform);
+        if (!FrenzyOn) Cash.LoseCurrency(amount, bin.Transform, PopupTexts.BinInTruck);
         if (IsBonusLevel()) AddToBonusNumber(-amount);
     }
 

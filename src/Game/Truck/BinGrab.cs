@@ -15,6 +15,8 @@ public sealed class BinGrab : Component
     public Transform? _transform;
     public Bin? bin;
     public bool beenPickedUp;
+    /// <summary>Looks shown by the claw's aim: the open claw is around the handle, or the closed claw holds it.</summary>
+    public SceneObject? aimGlow, heldGlow;
 
     protected override void Awake()
     {

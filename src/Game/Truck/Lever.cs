@@ -97,6 +97,19 @@ public sealed class Lever : Component
         pressed = true;
     }
 
+    /// <summary>Pressed on its track: the handle heads for that point (its own parent's local frame), clamped to its travel.</summary>
+    public void PressedAt(Vector3 localPoint)
+    {
+        var here = Transform.LocalPosition;
+        var t = here;
+        if (horizontal) t.Y = Math.Clamp(localPoint.Y, -limit, limit);
+        else t.X = Math.Clamp(localPoint.X, -limit, limit);
+        if (oneWay && (horizontal ? t.Y > here.Y : t.X > here.X)) t = here;
+        startPos = t;
+        targetPos = t;
+        pressed = true;
+    }
+
     public void Released() => pressed = false;
 
     public void SnapBack() => targetPos = defaultPos;

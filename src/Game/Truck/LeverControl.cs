@@ -5,7 +5,10 @@ using Haulvane.Engine;
 /// The lever set: index 0 the arm, 1 the drive, 2 the claw. Every frame it turns fingers (several
 /// at once) or, when no finger touches, the mouse pointer into lever targets. On a desktop the
 /// keys W/S (drive), A/D (arm) and Q/E (claw) act as extra fingers, so they go down exactly the
-/// finger's path: a press on the handle's place on screen, then a drag to the end of its travel.
+/// finger's path: a press on the handle's place on screen, then a drag that moves at a steady rate
+/// while the key is held (the whole travel in <see cref="KeyTravelSeconds"/>), so a tap nudges the
+/// handle and a hold takes it to the end. A finger or the pointer may also land on a lever's
+/// track, which takes the handle to that point.
 /// A connected gamepad's sticks are extra fingers too: the left stick's x works the arm, its y the
 /// drive, the right stick's x the claw. On a lever that springs back (the drive) the finger's drag
 /// follows the stick's deflection; on one that stays where it is left (arm, claw) the stick pushes
@@ -33,6 +36,13 @@ public sealed class LeverControl : Component
         public readonly int fingerId;
         public Vector2 downAt;
         public int direction;
+        /// <summary>How far the held key has moved the finger, in lever units, and the handle's place when it went down.</summary>
+        public float travelled, startCoord;
+        /// <summary>Let go after too short a push: this frame gives the last nudge, the next lifts the finger.</summary>
+        public bool releasing;
+        /// <summary>Game time the key went down, and the frames it has been held since.</summary>
+        public float downTime;
+        public int movedFrames;
 
         public KeyFinger(int lever, Key negative, Key positive)
         {
@@ -71,6 +81,10 @@ public sealed class LeverControl : Component
     public const float StickDeadZone = 0.2f;
     /// <summary>Seconds a fully pushed stick takes to move a staying handle across its whole travel.</summary>
     public const float StickTravelSeconds = 0.5f;
+    /// <summary>Seconds a held key takes to move a handle across its whole travel.</summary>
+    public const float KeyTravelSeconds = 0.5f;
+    /// <summary>The least share of the whole travel a tap moves a handle, however short the tap.</summary>
+    public const float KeyTapShare = 0.05f;
 
     public Lever? currentLever;
     public Lever[] levers = Array.Empty<Lever>();
@@ -132,7 +146,7 @@ public sealed class LeverControl : Component
         if (!M.canInteract)
         {
             ResetLevers();
-            foreach (var k in _keys) k.direction = 0;
+            foreach (var k in _keys) { k.direction = 0; k.releasing = false; }
             foreach (var st in _sticks) st.down = false;
             return;
         }
@@ -183,15 +197,39 @@ public sealed class LeverControl : Component
                 // A new key press puts the finger down on the handle where it is now.
                 k.direction = want;
                 k.downAt = ScreenPointOf(lever!);
+                k.travelled = 0f;
+                k.startCoord = HandleCoord(lever!);
+                k.downTime = Time.TimeSinceStart;
+                k.movedFrames = 0;
                 phase = TouchPhase.Began;
             }
             else if (want != k.direction)
             {
-                k.direction = 0;
-                phase = TouchPhase.Ended;
+                // However few frames the key was seen in (a slow frame, a quick tap), the handle goes as
+                // far as the time it was held asks, and a tap at least a little: one last move, then let go.
+                // A key seen in one frame only was a tap, however long that frame took.
+                float held = k.movedFrames == 0 ? 0f : Time.TimeSinceStart - k.downTime;
+                float owed = MathF.Max(KeyTapShare, held / KeyTravelSeconds) * 2f * lever!.limit;
+                if (!k.releasing && MathF.Abs(k.travelled) < owed - 1e-4f)
+                {
+                    k.travelled = Math.Clamp(k.direction * owed, -lever.limit - k.startCoord, lever.limit - k.startCoord);
+                    k.releasing = true;
+                    phase = TouchPhase.Moved;
+                }
+                else
+                {
+                    k.direction = 0;
+                    k.releasing = false;
+                    phase = TouchPhase.Ended;
+                }
             }
-            else phase = TouchPhase.Moved;
-            var at = phase == TouchPhase.Began ? k.downAt : k.downAt + KeyDrag(lever!, k.direction);
+            else
+            {
+                phase = TouchPhase.Moved;
+                k.movedFrames++;
+                Push(lever!, ref k.travelled, k.startCoord, k.direction, KeyTravelSeconds);
+            }
+            var at = phase == TouchPhase.Began ? k.downAt : k.downAt + ScreenDrag(lever!, k.travelled);
             _keyTouches[n++] = new Touch { FingerId = k.fingerId, Position = at, Phase = phase };
         }
         return n;
@@ -212,8 +250,7 @@ public sealed class LeverControl : Component
                 st.down = true;
                 st.downAt = ScreenPointOf(lever!);
                 st.travelled = 0f;
-                var local = lever!.Transform.LocalPosition;
-                st.startCoord = lever.horizontal ? local.Y : local.X;
+                st.startCoord = HandleCoord(lever!);
                 phase = TouchPhase.Began;
             }
             else if (!want)
@@ -230,13 +267,7 @@ public sealed class LeverControl : Component
                 float push = (MathF.Abs(v) - StickDeadZone) / (1f - StickDeadZone) * MathF.Sign(v);
                 float units;
                 if (lever!.snapBack) units = push * lever.limit;
-                else
-                {
-                    // Kept within the handle's reach, so a reversed stick moves the handle at once.
-                    st.travelled += push * 2f * lever.limit / StickTravelSeconds * Time.DeltaTime;
-                    st.travelled = Math.Clamp(st.travelled, -lever.limit - st.startCoord, lever.limit - st.startCoord);
-                    units = st.travelled;
-                }
+                else units = Push(lever, ref st.travelled, st.startCoord, push, StickTravelSeconds);
                 at += ScreenDrag(lever, units);
             }
             _keyTouches[n++] = new Touch { FingerId = st.fingerId, Position = at, Phase = phase };
@@ -250,8 +281,22 @@ public sealed class LeverControl : Component
         return new Vector2(p.X, p.Y);
     }
 
-    /// <summary>A drag a little past the handle's full travel, in screen pixels (y down).</summary>
-    private static Vector2 KeyDrag(Lever lever, int direction) => ScreenDrag(lever, 2.2f * lever.limit * direction);
+    private static float HandleCoord(Lever lever)
+    {
+        var local = lever.Transform.LocalPosition;
+        return lever.horizontal ? local.Y : local.X;
+    }
+
+    /// <summary>
+    /// Moves a pushing finger on by this frame's share of the handle's travel (push in [-1, 1]);
+    /// kept within the handle's reach, so a reversed push moves the handle at once. Returns the new travel.
+    /// </summary>
+    private static float Push(Lever lever, ref float travelled, float startCoord, float push, float travelSeconds)
+    {
+        travelled += push * 2f * lever.limit / travelSeconds * Time.DeltaTime;
+        travelled = Math.Clamp(travelled, -lever.limit - startCoord, lever.limit - startCoord);
+        return travelled;
+    }
 
     /// <summary>The finger drag that moves a handle by that many lever units, in screen pixels (y down), as the input camera measures it.</summary>
     private static Vector2 ScreenDrag(Lever lever, float units)
@@ -279,12 +324,11 @@ public sealed class LeverControl : Component
 
     public void Pressed(TouchInput rec)
     {
-        var lever = HitLever(rec._touch.Position);
+        var lever = HitLever(rec._touch.Position, out var track);
         if (lever != null)
         {
             rec._lever = lever;
-            lever.SetStartPos();
-            lever.pressed = true;
+            Take(lever, track);
         }
         rec._startPos = InputWorldPoint(rec._touch.Position);
         Touch_Levers.Add(rec);
@@ -306,8 +350,13 @@ public sealed class LeverControl : Component
 
     public void Pressed(Vector2 position)
     {
-        var lever = HitLever(position);
-        if (lever != null) PressedLever(lever.SceneObject);
+        var lever = HitLever(position, out var track);
+        if (lever != null && track == null) PressedLever(lever.SceneObject);
+        else if (lever != null)
+        {
+            currentLever = lever;
+            Take(lever, track);
+        }
         startPos = InputWorldPoint(position);
     }
 
@@ -331,13 +380,33 @@ public sealed class LeverControl : Component
         currentLever.pressed = true;
     }
 
-    private Lever? HitLever(Vector2 screen)
+    /// <summary>The lever under a screen point: its handle, or its track (then <paramref name="trackPoint"/> is the point pressed, in the handle's parent frame).</summary>
+    private Lever? HitLever(Vector2 screen, out Vector3? trackPoint)
     {
+        trackPoint = null;
         var cam = M.cam;
         if (cam == null) return null;
         var ray = cam.ScreenPointToRay(screen);
         if (!Physics.Raycast(ray.Origin, ray.Direction, out var hit, HitDistance, leverLayer, QueryTriggerInteraction.Collide)) return null;
-        return hit.Collider?.SceneObject.GetComponent<Lever>();
+        var so = hit.Collider?.SceneObject;
+        if (so == null) return null;
+        var handle = so.GetComponent<Lever>();
+        if (handle != null) return handle;
+        var track = so.GetComponent<LeverTrack>()?.lever;
+        if (track == null || !track.SceneObject.ActiveInHierarchy) return null;
+        var parent = track.Transform.Parent;
+        trackPoint = parent != null ? parent.InverseTransformPoint(hit.Point) : hit.Point;
+        return track;
+    }
+
+    private static void Take(Lever lever, Vector3? trackPoint)
+    {
+        if (trackPoint.HasValue) lever.PressedAt(trackPoint.Value);
+        else
+        {
+            lever.SetStartPos();
+            lever.pressed = true;
+        }
     }
 
     private static Vector3 InputWorldPoint(Vector2 screen)

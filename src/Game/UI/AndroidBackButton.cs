@@ -4,9 +4,13 @@ using Haulvane.Engine;
 public sealed class AndroidBackButton : Component
 {
     public SuperButton? superButton;
+    /// <summary>A plain button to press instead, for screens built from plain buttons (the upgrade menu).</summary>
+    public Button? button;
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.Back) && superButton != null) superButton.OnClick();
+        if (!Input.GetKeyDown(Key.Back)) return;
+        if (superButton != null) superButton.OnClick();
+        else if (button != null && button.IsInteractable()) button.OnClick();
     }
 }

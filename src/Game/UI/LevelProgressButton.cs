@@ -17,6 +17,8 @@ public sealed class LevelProgressButton : Component
     public SceneObject? Current;
     public TextLabel? routeCostText;
     public TextLabel? costText;
+    /// <summary>The words on the locked look: which route to buy first.</summary>
+    public TextLabel? lockedText;
     public LevelInfo? levelInfo;
 
     private CurrencyManager? _listening;
@@ -61,7 +63,11 @@ public sealed class LevelProgressButton : Component
             if (routeCostText != null) routeCostText.Color = affordable ? AffordableColor : TooDearColor;
             Show(affordable ? active : inactive);
         }
-        else Show(Locked);
+        else
+        {
+            if (lockedText != null) lockedText.Text = MapTexts.UnlockAfter(m + 2);
+            Show(Locked);
+        }
     }
 
     private static void Show(SceneObject? look)

@@ -30,7 +30,7 @@ public sealed class PNL_Map : Component
         ShowCurrentRoute();
         var levels = Levels;
         if (progressText != null && levels != null && levels.gameStages.Count > 0)
-            progressText.Text = (levels.CurrentGameStage.maxRouteLevel + 1) + "/" + LevelManager.RoutesPerStage;
+            progressText.Text = MapTexts.RoutesOpen(levels.CurrentGameStage.maxRouteLevel + 1, LevelManager.RoutesPerStage);
     }
 
     private void ShowCurrentRoute()

@@ -1,15 +1,17 @@
-using System.Globalization;
 using System.Numerics;
 using Haulvane.Engine;
 
 /// <summary>
 /// The small floating text in the street: cash gained or lost, or a praise word. It steps out
-/// toward the camera, always faces the screen, and removes itself after 2.5 seconds.
+/// toward the camera, always faces the screen, and removes itself after 2.5 seconds. Cash that
+/// keeps pouring in adds to a live popup (<see cref="AddMoney"/>), which then starts its life
+/// again, so a tipped bin reads as one growing payout rather than a smear of small ones.
 /// </summary>
 public sealed class UIPopup : Component
 {
     public const float Lifetime = 2.5f;
     public const string TextChildName = "Text";
+    public const string BackingChildName = "Backing";
     public static readonly Color FrenzyYellow = new(1f, 0.92156863f, 0.015686275f, 1f);
     private static readonly string[] Praise = { "NICE!", "GREAT!", "AMAZING!" };
 
@@ -17,7 +19,16 @@ public sealed class UIPopup : Component
     public bool good;
     /// <summary>The world-space text (the child "Text" when not set).</summary>
     public TextLabel? textDisplay;
+    /// <summary>The plate behind the words, sized to them (none: bare text).</summary>
+    public RectTransform? backing;
 
+    /// <summary>The cash amount shown, and the reason under it (none for plain cash).</summary>
+    public float amount;
+    public string? reason;
+    /// <summary>Game time of the last amount added.</summary>
+    public float lastAddedAt;
+
+    private float _dieAt = float.MaxValue;
     private string _text = "";
     private Color _color = Color.White;
 
@@ -28,6 +39,11 @@ public sealed class UIPopup : Component
         {
             _text = value;
             if (textDisplay != null) textDisplay.Text = value;
+            if (backing != null && textDisplay != null)
+            {
+                var size = textDisplay.PreferredSize;
+                backing.SizeDelta = new Vector2(size.X + 60f, size.Y + 24f);
+            }
         }
     }
 
@@ -51,7 +67,12 @@ public sealed class UIPopup : Component
         var cam = M.cam;
         if (cam != null) Transform.Position -= cam.Transform.Forward * 2f;
         if (good) Text = Praise[GameRandom.Range(0, Praise.Length)];
-        Destroy(SceneObject, Lifetime);
+        _dieAt = Time.TimeSinceStart + Lifetime;
+    }
+
+    protected override void Update()
+    {
+        if (Time.TimeSinceStart >= _dieAt) Destroy(SceneObject);
     }
 
     protected override void LateUpdate()
@@ -63,9 +84,31 @@ public sealed class UIPopup : Component
     public void SetupMoney(float value)
     {
         Transform.Position += new Vector3(GameRandom.Range(-1f, 1f), 0f, 0f);
-        Text = "$" + value.ToString(CultureInfo.InvariantCulture);
+        amount = value;
+        lastAddedAt = Time.TimeSinceStart;
+        ShowAmount();
         var frenzy = CurrencyManager.instance?.frenzyManager;
         bool special = (frenzy != null && frenzy.frenzyMode) || (M.conG != null && M.conG.IsBonusLevel());
         if (value > 0f && special) TextColor = FrenzyYellow;
     }
+
+    /// <summary>A loss that says why it came, on a line under the amount.</summary>
+    public void SetupMoney(float value, string? why)
+    {
+        reason = why;
+        SetupMoney(value);
+    }
+
+    /// <summary>More cash of the same run: the amount grows, the text pops again and lives on.</summary>
+    public void AddMoney(float value)
+    {
+        amount += value;
+        lastAddedAt = Time.TimeSinceStart;
+        ShowAmount();
+        if (_dieAt != float.MaxValue) _dieAt = Time.TimeSinceStart + Lifetime;
+        var anim = GetComponent<Animator>();
+        if (anim?.Controller?.DefaultState is { } state) anim.Play(state);
+    }
+
+    private void ShowAmount() => Text = string.IsNullOrEmpty(reason) ? PopupTexts.Money(amount) : PopupTexts.Money(amount) + "\n" + reason;
 }

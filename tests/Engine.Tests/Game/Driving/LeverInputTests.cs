@@ -178,6 +178,71 @@ public class LeverInputTests : DrivingTest
     }
 
     [Fact]
+    public void A_held_key_moves_a_lever_at_a_steady_rate_so_the_keyboard_can_hold_the_arm_half_way_and_a_tap_nudges_it()
+    {
+        StartStreet();
+        Input.Simulate.KeyDown(Key.A);
+        // The whole travel takes about half a second, so one second of A brings the arm fully down.
+        float down = SecondsUntil(() => ArmLever.value <= -1f, 2f);
+        Assert.InRange(down, 0.15f, 0.4f);
+        Seconds(0.5f);
+        Input.Simulate.KeyUp(Key.A);
+        Seconds(1f);
+        Assert.InRange(TheTruck.ArmHinge!.Angle, -4f, 4f);
+
+        // Half the travel: a quarter of a second of D, then the arm stays at half height.
+        Input.Simulate.KeyDown(Key.D);
+        Seconds(0.25f);
+        Input.Simulate.KeyUp(Key.D);
+        Seconds(1.5f);
+        Assert.False(ArmLever.pressed);
+        Assert.InRange(ArmLever.value, -0.25f, 0.25f);
+        Assert.InRange(TheTruck.ArmHinge.Angle, -70f, -40f);
+
+        // A 50 ms tap of E moves the claw lever a little, not to its end.
+        float claw0 = ClawLever.value;
+        Input.Simulate.KeyDown(Key.E);
+        Seconds(0.05f);
+        Input.Simulate.KeyUp(Key.E);
+        Seconds(0.5f);
+        Assert.InRange(ClawLever.value - claw0, 0.05f, 0.4f);
+
+        // Even a tap within one frame moves it a little.
+        float claw1 = ClawLever.value;
+        Input.Simulate.KeyDown(Key.E);
+        GameLoop.Step();
+        Input.Simulate.KeyUp(Key.E);
+        Seconds(0.5f);
+        Assert.InRange(ClawLever.value - claw1, 0.05f, 0.2f);
+        Assert.False(ClawLever.pressed);
+    }
+
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(false, -1)]
+    [InlineData(true, 1)]
+    public void Pressing_a_lever_track_away_from_the_knob_takes_the_handle_there(bool mouse, int side)
+    {
+        StartStreet();
+        var knob = ScreenOf(ClawLever);
+        var at = knob + new Vector2(side * 90f, 0f);
+        if (mouse) Input.Simulate.PointerDown(at);
+        else Input.Simulate.TouchDown(0, at);
+        Seconds(1f);
+        Assert.True(ClawLever.pressed);
+        Assert.False(ArmLever.pressed || DriveLever.pressed);
+        // The knob is now under the finger.
+        Assert.InRange(Vector2.Distance(ScreenOf(ClawLever), at), 0f, 25f);
+        Assert.Equal(side, MathF.Sign(ClawLever.value));
+
+        // From there a drag carries on as from the knob.
+        if (mouse) Input.Simulate.PointerMove(at + new Vector2(-side * FullDrag, 0f));
+        else Input.Simulate.TouchMove(0, at + new Vector2(-side * FullDrag, 0f));
+        Seconds(1f);
+        Assert.Equal(-side, ClawLever.value);
+    }
+
+    [Fact]
     public void A_gamepad_left_stick_drives_and_swings_the_arm_and_the_right_stick_works_the_claw_as_fingers()
     {
         StartStreet();

@@ -39,7 +39,7 @@ public class CurrencyRulesTests : EngineTest
         Assert.Equal(0f, _w.Cash.currency);
         Assert.Equal(1, updates);
         var popup = Assert.Single(SceneObject.FindObjectsOfType<UIPopup>());
-        Assert.Equal("$-100", popup.Text);
+        Assert.Equal("\u2212$100", popup.Text);
     }
 
     [Theory]

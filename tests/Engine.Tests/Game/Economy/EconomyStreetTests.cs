@@ -37,8 +37,8 @@ public class EconomyStreetTests : StreetTest
 
         Assert.Equal(shown, CashLabel);
         var popup = Assert.Single(SceneObject.FindObjectsOfType<UIPopup>());
-        Assert.Equal("$" + shown, popup.Text);
-        Assert.Equal("$" + shown, popup.textDisplay!.Text);
+        Assert.Equal("+$" + shown, popup.Text);
+        Assert.Equal("+$" + shown, popup.textDisplay!.Text);
         bool yellow = frenzy || bonus != BonusLevel.None;
         Assert.Equal(yellow ? UIPopup.FrenzyYellow : Color.White, popup.TextColor);
         // Stepped toward the camera, facing it, and gone after its time.
@@ -49,7 +49,7 @@ public class EconomyStreetTests : StreetTest
     }
 
     [Theory]
-    [InlineData(2, false, "920", "$-80")]
+    [InlineData(2, false, "920", "\u2212$80\n" + PopupTexts.BinInTruck)]
     [InlineData(9, true, "1000", null)]
     public void A_swallowed_bin_costs_its_table_amount_and_nothing_in_frenzy(int binType, bool frenzy, string shown, string? popupText)
     {

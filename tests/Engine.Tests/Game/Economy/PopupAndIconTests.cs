@@ -24,11 +24,11 @@ public class PopupAndIconTests : EngineTest
         frenzy.frenzyMode = true;
         var loss = new SceneObject("Loss").AddComponent<UIPopup>();
         loss.SetupMoney(-20f);
-        Assert.Equal("$-20", loss.Text);
+        Assert.Equal("\u2212$20", loss.Text);
         Assert.Equal(Color.White, loss.TextColor);
         var gain = new SceneObject("Gain").AddComponent<UIPopup>();
         gain.SetupMoney(12.5f);
-        Assert.Equal("$12.5", gain.Text);
+        Assert.Equal("+$12.5", gain.Text);
         Assert.Equal(UIPopup.FrenzyYellow, gain.TextColor);
         Assert.Same(cash, CurrencyManager.instance);
     }

@@ -120,6 +120,12 @@ public class UpgradeMenuTests : StreetTest
         Assert.Equal("Maxed", row.descText!.Text);
         Assert.False(row.buyButton!.ActiveSelf);
         Assert.Equal(row.maxedColour, row.bg!.Color);
+        // The bar stands full and reads Max; the row's name is the player's word, not the code's.
+        Assert.Equal(1f, row.upgradeBar!.FillAmount);
+        Assert.Equal("Max", row.upgradeBar.Text);
+        Assert.Equal("Auto Drive", row.nameText!.Text);
+        GameLoop.StepSeconds(1f);
+        Assert.Equal(1f, row.upgradeBar.FillAmount);
     }
 
     [Fact]
@@ -190,6 +196,54 @@ public class UpgradeMenuTests : StreetTest
     }
 
     [Fact]
+    public void The_hats_grid_shows_that_it_scrolls_and_the_mouse_wheel_scrolls_it_to_the_last_row()
+    {
+        OpenMenu();
+        PressTab("Hats");
+        GameLoop.Step(2);
+        var view = UiPress.Named(Menu.SceneObject, UpgradeMenuLayout.HatsViewName);
+        var scroll = view.GetComponent<ScrollRect>()!;
+        var sign = UiPress.Named(view, UpgradeMenuLayout.MoreBelowName);
+        Assert.True(sign.ActiveInHierarchy, "the grid says there is more below");
+        Assert.Equal(0f, scroll.VerticalPosition, 2);
+
+        // Wheel turned towards the player over the grid, a notch at a time, down to the end.
+        Input.Simulate.PointerMove(view.GetComponent<RectTransform>()!.ScreenBounds.Center);
+        for (int i = 0; i < 10; i++)
+        {
+            Input.AddRawScroll(-1f);
+            GameLoop.Step();
+        }
+        GameLoop.StepSeconds(0.3f);
+        Assert.Equal(1f, scroll.VerticalPosition, 2);
+        Assert.False(sign.ActiveInHierarchy, "at the last row the sign goes");
+        var last = Menu.truckHatUIList[^1].GetComponent<RectTransform>()!.ScreenBounds;
+        var viewBox = view.GetComponent<RectTransform>()!.ScreenBounds;
+        Assert.True(last.Y + last.Height <= viewBox.Y + viewBox.Height + 1f, "the last hat is wholly in view");
+
+        // Away from the grid the wheel does nothing to it.
+        Input.Simulate.PointerMove(new System.Numerics.Vector2(2f, 2f));
+        Input.AddRawScroll(3f);
+        GameLoop.Step();
+        Assert.Equal(1f, scroll.VerticalPosition, 2);
+    }
+
+    [Fact]
+    public void The_cash_stays_in_sight_while_shopping()
+    {
+        OpenMenu(1234f);
+        var pill = UiPress.Named(Menu.SceneObject.Transform.Parent!.SceneObject, UpgradeMenuLayout.MenuCashName);
+        Assert.True(pill.ActiveInHierarchy);
+        var label = pill.GetComponent<CurrencyUI>()!;
+        Assert.Equal("1234", label.currencyText!.Text);
+        var box = pill.GetComponent<RectTransform>()!.ScreenBounds;
+        Assert.InRange(box.Y, 0f, Screen.Height * 0.15f);
+        UiPress.Centre(Row(UpgradeTypes.Speed).buyButton!);
+        Assert.Equal(Cash.currency.ToString(System.Globalization.CultureInfo.InvariantCulture), label.currencyText.Text);
+        Assert.NotEqual("1234", label.currencyText.Text);
+    }
+
+    [Fact]
     public void The_first_hat_won_is_worn_at_once_and_later_ones_wait_in_the_hats_tab()
     {
         OpenMenu();
@@ -239,7 +293,9 @@ public class UpgradeMenuTests : StreetTest
         Assert.Equal(3, menu.truckUI.Count);
         var row1 = menu.truckUI[1];
         Assert.Equal("5x", row1.MultiplierText!.Text);
-        Assert.False(menu.truckUI[0].MultiplierText!.SceneObject.ActiveSelf);
+        // The first truck's card fills its INCOME line too: the plain factor.
+        Assert.True(menu.truckUI[0].MultiplierText!.SceneObject.ActiveSelf);
+        Assert.Equal("1x", menu.truckUI[0].MultiplierText!.Text);
         Assert.Equal("3/5", row1.Stagestext!.Text);
         Assert.True(menu.truckUI[0].button!.current!.ActiveSelf);
         Assert.True(row1.button!.buyAfford!.ActiveSelf);

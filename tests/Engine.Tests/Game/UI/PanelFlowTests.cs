@@ -47,6 +47,26 @@ public class PanelFlowTests : StreetTest
         Assert.False(control.pauseScreen!.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData("MapButton", "Map")]
+    [InlineData("UpgradeButton", "UpgradeMenu")]
+    public void The_back_key_closes_the_map_and_the_upgrade_menu_back_to_the_hud(string button, string panelName)
+    {
+        var control = StartStreet();
+        UiPress.Centre(UiPress.Named(Hud, button));
+        Settle();
+        var panel = UiPress.Named(Canvas, panelName);
+        Assert.True(panel.ActiveInHierarchy);
+        Input.Simulate.KeyPress(Key.Escape);
+        Settle();
+        Settle();
+        Assert.False(panel.ActiveInHierarchy);
+        Assert.True(Hud.ActiveInHierarchy);
+        Assert.False(control.pauseScreen!.ActiveInHierarchy);
+        Assert.False(control.menuOpen);
+        Assert.True(M.canInteract);
+    }
+
     [Fact]
     public void Restart_on_the_pause_panel_reloads_the_street()
     {
@@ -92,7 +112,7 @@ public class PanelFlowTests : StreetTest
         Assert.Equal(PanelID.Map, PanelManager.Instance!.PeekLastScreen());
         Assert.Equal(0, map.page);
         Assert.Equal("Maple Lane", map.levelUI!.nameText!.Text);
-        Assert.Equal("1/5", map.progressText!.Text);
+        Assert.Equal("1 of 5 routes open", map.progressText!.Text);
         // On the first route there is nothing before it.
         Assert.False(map.prev!.SceneObject.ActiveSelf);
         Assert.True(map.next!.SceneObject.ActiveSelf);
@@ -115,6 +135,20 @@ public class PanelFlowTests : StreetTest
         Assert.Equal(1, map.page);
         Assert.Equal("Downtown Loop", map.levelUI!.nameText!.Text);
         return map;
+    }
+
+    [Fact]
+    public void A_route_not_yet_for_sale_says_which_route_to_buy_first()
+    {
+        var map = OpenMapOnNextRoute(0f);
+        UiPress.Centre(map.next!);
+        Settle();
+        Assert.Equal(2, map.page);
+        var button = map.levelUI!.button!;
+        Assert.True(button.Locked!.ActiveSelf);
+        Assert.Equal(MapTexts.UnlockAfter(2), button.lockedText!.Text);
+        Assert.Equal("Buy route 2 first", button.lockedText.Text);
+        Assert.True(button.lockedText.GetComponent<RectTransform>()!.ScreenBounds.Width > 100f);
     }
 
     [Fact]

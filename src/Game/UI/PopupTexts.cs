@@ -1,0 +1,17 @@
+using System.Globalization;
+
+/// <summary>The words and number forms of the floating street texts.</summary>
+public static class PopupTexts
+{
+    /// <summary>Why a swallowed bin cost cash.</summary>
+    public const string BinInTruck = "Bin in the truck!";
+    /// <summary>The true minus sign: a hyphen reads as a dash beside a dollar sign.</summary>
+    public const string Minus = "\u2212";
+
+    /// <summary>A cash amount as a payout or a loss: "+$6", "−$20".</summary>
+    public static string Money(float value)
+    {
+        string digits = MathF.Abs(value).ToString(CultureInfo.InvariantCulture);
+        return (value < 0f ? Minus : "+") + "$" + digits;
+    }
+}
