@@ -4,8 +4,8 @@ using Haulvane.Engine;
 /// <summary>
 /// One upgrade row of the menu: icon, name, level, description, sub-level bar, price and a buy
 /// button whose look says whether the next sub-level completes the level, plus the
-/// advance-by-advert button when the player cannot afford a sub-level. While any row exists the
-/// truck ignores input.
+/// advance-by-advert button when the player cannot afford a sub-level. A row takes the menu's input
+/// hold; closing the menu gives it back.
 /// </summary>
 public sealed class UpgradeUI : Component
 {
@@ -49,7 +49,7 @@ public sealed class UpgradeUI : Component
 
     public void Init(Upgrade u)
     {
-        M.canInteract = false;
+        InputHolds.Take(UpgradeMenuUI.InputHold);
         upgrade = u;
         UpdateUI(u);
         _subscribed = CurrencyManager.instance;
@@ -62,7 +62,6 @@ public sealed class UpgradeUI : Component
         if (_subscribed != null) _subscribed.onCurrencyUpdated -= UpdateColour;
         _subscribed = null;
         if (upgrade != null && upgradeBar != null) upgrade.subLevel.RemoveBar(upgradeBar);
-        M.canInteract = true;
     }
 
     public void UpdateUI(Upgrade u)

@@ -95,7 +95,7 @@ public sealed class FrenzyManager : Component
         SFXManager.instance?.FrenzyCompleteSound();
         PlayBar(FillState);
         yield return new WaitForSeconds(1f);
-        M.canInteract = false;
+        InputHolds.Take(CutsceneControl.InputHold);
         M.conG?.StartBonus();
         finishSequence = false;
     }

@@ -145,7 +145,7 @@ public class CrossingTests : StreetTest
         Assert.Contains(FTUESections.UpgradeMenu, FTUEManager.instance!.completedSections);
         Assert.True(SceneObject.Find("UpgradeMenu") != null);
         control.hasPurchased = true;
-        M.canInteract = false;
+        Assert.False(M.canInteract); // the menu rows hold the levers
         var log = Log.BeginCapture();
         control.ClosedUpgradeMenu();
         Assert.False(control.tutorial);

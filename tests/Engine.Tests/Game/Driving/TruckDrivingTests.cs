@@ -121,7 +121,7 @@ public class TruckDrivingTests : DrivingTest
     public void While_the_player_may_not_act_the_truck_gets_no_push_unless_auto_drive_is_on()
     {
         StartStreet();
-        M.canInteract = false;
+        InputHolds.Take("Test");
         TheTruck._driveValue = 80f;
         Seconds(1f);
         Assert.InRange(TruckBody.Velocity.X, -0.05f, 0.05f);
