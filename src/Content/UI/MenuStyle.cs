@@ -1,5 +1,6 @@
 using System.Numerics;
 using Haulvane.Engine;
+using Orvella;
 
 namespace Haulvane.Content.UI;
 
@@ -50,6 +51,13 @@ public static class MenuStyle
         var rt = At(parent, name, x, y, w, h);
         return Style(rt, text, size, colour, align, bold);
     }
+
+    public static TextLabel Text(Transform parent, string name, LocIDs id, float x, float y, float w, float h, float size,
+        Color colour, TextAlignment align = TextAlignment.Left, bool bold = false) =>
+        UiKit.Localise(Text(parent, name, "", x, y, w, h, size, colour, align, bold), (int)id);
+
+    public static TextLabel CoverText(Transform parent, string name, LocIDs id, float size, Color colour, bool bold = true) =>
+        UiKit.Localise(CoverText(parent, name, "", size, colour, bold), (int)id);
 
     public static TextLabel CoverText(Transform parent, string name, string text, float size, Color colour, bool bold = true)
     {

@@ -1,5 +1,6 @@
 using EasyResources;
 using Haulvane.Engine;
+using Orvella;
 
 /// <summary>
 /// One upgrade row of the menu: icon, name, level, description, sub-level bar, price and a buy
@@ -9,10 +10,6 @@ using Haulvane.Engine;
 /// </summary>
 public sealed class UpgradeUI : Component
 {
-    public const string UpgradeAction = "UPGRADE";
-    public const string AdvanceAction = "ADVANCE";
-    public const string MaxLevelText = "Max";
-    public const string MaxedText = "Maxed";
     public static readonly Color AffordableColour = new(1f, 1f, 1f, 1f);
     public static readonly Color UnaffordableColour = new(1f, 0f, 0f, 1f);
 
@@ -68,19 +65,19 @@ public sealed class UpgradeUI : Component
     {
         var data = u.upgradeData;
         if (icon != null && data != null) icon.Sprite = AssetLibrary.Get<Sprite>(data.icon);
-        if (nameText != null) nameText.Text = u.upgradeType.ToString();
+        LocText.ShowNamed(nameText, "Upgrade_" + u.upgradeType, data?.nam ?? u.upgradeType.ToString());
         if (costText != null) costText.Text = Number(u.GetSubLevelCost());
         showUpgrade = AdvanceWillUpgrade(1);
-        if (actionText != null) actionText.Text = showUpgrade ? UpgradeAction : AdvanceAction;
+        LocText.Show(actionText, showUpgrade ? LocIDs.Upgrade : LocIDs.Advance);
         int level = (int)u.level.current;
-        if (levelText != null) levelText.Text = Number(u.level.current);
-        if (descText != null) descText.Text = data?.DescriptionAt(level) ?? "";
+        if (levelText != null) LocText.LabelOf(levelText).SetTextDirectly(Number(u.level.current));
+        if (data != null) LocText.ShowNamed(descText, DescriptionName(u.upgradeType, level, data), data.DescriptionAt(level));
         bool maxed = u.level.current == u.level.max;
         if (buyButton != null) buyButton.SetActive(!maxed);
         if (maxed)
         {
-            if (levelText != null) levelText.Text = MaxLevelText;
-            if (descText != null) descText.Text = MaxedText;
+            LocText.Show(levelText, LocIDs.Max_Level);
+            LocText.Show(descText, LocIDs.Maxed);
             if (bg != null)
             {
                 if (maxedBG != null) bg.Sprite = maxedBG;
@@ -89,6 +86,10 @@ public sealed class UpgradeUI : Component
         }
         UpdateColour();
     }
+
+    /// <summary>The table line of a level's description: "Upgrade_Speed_0", clamped like the authored list.</summary>
+    public static string DescriptionName(UpgradeTypes type, int level, UpgradeData data) =>
+        "Upgrade_" + type + "_" + Math.Clamp(level, 0, Math.Max(data.desc.Count - 1, 0));
 
     private static string Number(float value) => value.ToString(System.Globalization.CultureInfo.InvariantCulture);
 

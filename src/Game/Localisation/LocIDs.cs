@@ -38,6 +38,7 @@ public enum LocIDs
     Pause_Note = 29,
     Pause_Privacy_Note = 30,
     Privacy_Options = 31,
+    Route_Map = 32,
     Progress_Format = 33,
     Price_Format = 34,
     Buy = 35,

@@ -40,6 +40,7 @@ public sealed class LocManager : ManagerBase<LocManager>
     static LocManager() => AppSession.RegisterReset(() =>
     {
         _sessionTable = null;
+        _shipped = null;
         locLanguageCellIndexIds = Array.Empty<int>();
         LanguageChanged = null;
     });
@@ -75,6 +76,11 @@ public sealed class LocManager : ManagerBase<LocManager>
         RefreshAllLocalizedText();
         SpreadsheetImport.StartIfConfigured(this);
     }
+
+    private static LocTable? _shipped;
+
+    /// <summary>The shipped table, read once per session, for texts shown where no manager is.</summary>
+    public static LocTable ShippedTable => _shipped ??= LoadShippedTable();
 
     /// <summary>The shipped table under assets/.</summary>
     public static LocTable LoadShippedTable()

@@ -256,8 +256,9 @@ public sealed class ControlGarbage : Component
         intersectionsCrossed++;
         if (intersectionsCrossed == 2 && Stage == 0 && Route == 0 && Prefs.GetInt(AskedToRateKey) == 0)
         {
-            Prefs.SetInt(AskedToRateKey, 1);
-            PanelManager.Instance?.rateMe?.ShowRateMe();
+            // Recorded only when the prompt really came up, so a prompt not ready yet is asked another run.
+            var rate = PanelManager.Instance?.rateMe;
+            if (rate != null && rate.ShowRateMe()) Prefs.SetInt(AskedToRateKey, 1);
         }
         else M.ad?.CrossedIntersection();
         SaveHandler.instance?.Save(true);

@@ -1,4 +1,5 @@
 using Haulvane.Engine;
+using Orvella;
 
 /// <summary>
 /// The map: one route card at a time with previous and next arrows; a scroll animation carries the
@@ -30,7 +31,7 @@ public sealed class PNL_Map : Component
         ShowCurrentRoute();
         var levels = Levels;
         if (progressText != null && levels != null && levels.gameStages.Count > 0)
-            progressText.Text = (levels.CurrentGameStage.maxRouteLevel + 1) + "/" + LevelManager.RoutesPerStage;
+            LocText.Show(progressText, LocIDs.Progress_Format, (levels.CurrentGameStage.maxRouteLevel + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), LevelManager.RoutesPerStage.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
     private void ShowCurrentRoute()

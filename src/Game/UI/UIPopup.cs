@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Haulvane.Engine;
+using Orvella;
 
 /// <summary>
 /// The small floating text in the street: cash gained or lost, or a praise word. It steps out
@@ -11,7 +12,7 @@ public sealed class UIPopup : Component
     public const float Lifetime = 2.5f;
     public const string TextChildName = "Text";
     public static readonly Color FrenzyYellow = new(1f, 0.92156863f, 0.015686275f, 1f);
-    private static readonly string[] Praise = { "NICE!", "GREAT!", "AMAZING!" };
+    private static readonly LocIDs[] Praise = { LocIDs.Praise_Nice, LocIDs.Praise_Great, LocIDs.Praise_Amazing };
 
     /// <summary>A praise popup: it picks its own word.</summary>
     public bool good;
@@ -50,7 +51,7 @@ public sealed class UIPopup : Component
     {
         var cam = M.cam;
         if (cam != null) Transform.Position -= cam.Transform.Forward * 2f;
-        if (good) Text = Praise[GameRandom.Range(0, Praise.Length)];
+        if (good) Text = LocText.Get(Praise[GameRandom.Range(0, Praise.Length)]);
         Destroy(SceneObject, Lifetime);
     }
 
@@ -63,7 +64,7 @@ public sealed class UIPopup : Component
     public void SetupMoney(float value)
     {
         Transform.Position += new Vector3(GameRandom.Range(-1f, 1f), 0f, 0f);
-        Text = "$" + value.ToString(CultureInfo.InvariantCulture);
+        Text = LocText.Get(LocIDs.Price_Format, value.ToString(CultureInfo.InvariantCulture));
         var frenzy = CurrencyManager.instance?.frenzyManager;
         bool special = (frenzy != null && frenzy.frenzyMode) || (M.conG != null && M.conG.IsBonusLevel());
         if (value > 0f && special) TextColor = FrenzyYellow;
