@@ -43,6 +43,8 @@ public static class StreetScene
         PlaceLooking(new SceneObject("FinishCamPos"), new Vector3(-30f, 12f, -22f), new Vector3(-40f, 0f, -2.6f));
 
         new SceneObject(ControlGarbage.AdControllerName).AddComponent<AdController>();
+        var adManager = new SceneObject(nameof(AdManager));
+        adManager.AddComponent<AdManager>().presenter = UI.AdOverlayBuilder.Build(adManager);
         new SceneObject(ControlGarbage.AnalyticManagerName).AddComponent<AnalyticManager>();
         new SceneObject(ControlGarbage.DebugManagerName).AddComponent<DebugControl>();
         new SceneObject(ControlGarbage.RemoteConfigName).AddComponent<RemoteConfigService>();
@@ -116,6 +118,7 @@ public static class StreetScene
         bonusCanvas.AddComponent<AdQuestion>();
         bonusCanvas.SetActive(false);
         pauseScreen = PausePanelBuilder.Build(root).SceneObject;
+        StartScreenBuilder.Build(root);
         // Above the pause panel: a popup may come up while the game is paused.
         var popups = PopupPanelBuilder.Build(root);
         new SceneObject("RateMe", popups.Transform).AddComponent<RateMe>();

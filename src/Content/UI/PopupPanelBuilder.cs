@@ -29,6 +29,8 @@ public static class PopupPanelBuilder
         Container(body.Transform, window, PopupIDs.Default, LocIDs.Confirm_Ok, LocIDs.None, withImage: true);
         Container(body.Transform, window, PopupIDs.YesNo, LocIDs.Confirm_Yes, LocIDs.Confirm_No, withImage: false);
         Container(body.Transform, window, PopupIDs.Rate, LocIDs.Confirm_Yes, LocIDs.RateUs_Later, withImage: false);
+        Container(body.Transform, window, PopupIDs.IntersectionAd, LocIDs.Confirm_Ok, LocIDs.None, withImage: false);
+        body.Transform.Find(PopupIDs.IntersectionAd + "Popup")!.SceneObject.AddComponent<IntersectionAdUi>().popupID = PopupIDs.IntersectionAd;
         panel.SceneObject.SetActive(false);
         return window;
     }

@@ -24,6 +24,12 @@ public sealed class DebugControl : Component
     public bool noPopups;
     /// <summary>A frenzy starts as the start-up ends, without a TV bin or an advert.</summary>
     public bool frenzy;
+    /// <summary>Straight into play, without the start screen (tests, bots, benchmarks).</summary>
+    public bool skipStartScreen;
+    /// <summary>No adverts at all this run.</summary>
+    public bool noAds;
+    /// <summary>Adverts load at once and close themselves as they start (rewarded ones pay).</summary>
+    public bool instantAds;
 
     /// <summary>
     /// Checks "name=value" and, when the name is an override and the value fits it, puts it in the
