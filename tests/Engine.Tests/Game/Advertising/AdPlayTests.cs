@@ -1,0 +1,132 @@
+using System.Numerics;
+using Haulvane.Content.UI;
+using Haulvane.Engine.Tests.Game.Driving;
+using Haulvane.Engine.Tests.Game.UI;
+using Haulvane.Sdk.Ads;
+using Xunit;
+
+namespace Haulvane.Engine.Tests.Game.Advertising;
+
+/// <summary>Adverts played through the street: the levers, the popup and the advert's own close button.</summary>
+public class AdPlayTests : DrivingTest
+{
+    public AdPlayTests()
+    {
+        Settings.Set(AdNetworkSettings.EnabledKey, "true");
+        Settings.Set(AdNetworkSettings.LoadDelayKey, "0.2");
+        Settings.Set(AdNetworkSettings.InitDelayKey, "0.1");
+        Settings.Set(AdNetworkSettings.CountdownKey, "2");
+    }
+
+    private static LocalAdNetwork Network => AdManager.network!;
+
+    /// <summary>Presses the advert's close button and lets its press animation end (the press counts at its end).</summary>
+    private static void CloseAd()
+    {
+        var overlay = (AdOverlay)Network.Presenter!;
+        UiPress.Centre(overlay.closeButton!);
+        GameLoop.StepSeconds(0.6f);
+    }
+
+    private static void AssertPlayGoesOn()
+    {
+        Assert.True(M.canInteract);
+        Assert.False(PauseStack.IsPaused);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.False(AudioListener.Pause);
+    }
+
+    /// <summary>Holds the drive lever until the truck crosses its first intersection, then lets go.</summary>
+    private static void DriveToFirstIntersection(ControlGarbage control)
+    {
+        PutFinger(1, DriveLever, new Vector2(0f, -FullDrag));
+        Assert.True(SecondsUntil(() => control.intersectionsCrossed == 1, 60f) < 60f, "no intersection reached");
+        Input.Simulate.TouchUp(1);
+        GameLoop.Step();
+    }
+
+    private static SceneObject IntersectionPopup() =>
+        UiPress.Named(PanelManager.Instance!.popupController!.SceneObject, PopupIDs.IntersectionAd + "Popup");
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_intersection_warns_first_then_shows_the_interstitial_and_the_truck_answers_after_either_way(bool confirm)
+    {
+        var control = StartStreet();
+        M.ad!.interstitialCooldown = 0f;
+        StepUntil(AdManager.IsInterstitialReady, 2f);
+
+        DriveToFirstIntersection(control);
+        var popup = IntersectionPopup();
+        Assert.True(popup.ActiveInHierarchy);
+        Assert.False(M.canInteract);
+
+        UiPress.Centre(UiPress.Named(popup, confirm ? PopupPanelBuilder.ConfirmButtonName : PopupPanelBuilder.CloseButtonName));
+        GameLoop.StepSeconds(0.5f);
+        if (confirm)
+        {
+            Assert.True(Network.ShowingOnScreen);
+            Assert.Equal(AdType.Interstitial, Network.Showing!.Kind);
+            Assert.Equal(AdController.CrossedIntersectionPlacement, Network.Showing.Placement);
+            Assert.Equal(0f, Time.TimeScale);
+            Assert.True(AudioListener.Pause);
+            Assert.False(M.canInteract);
+            float x = TheTruck.Transform.Position.X;
+            GameLoop.StepSeconds(1f);
+            Assert.Equal(x, TheTruck.Transform.Position.X);
+            CloseAd();
+            Assert.InRange(M.ad.interstitialCooldown, 59f, 60f);
+        }
+        else Assert.Null(Network.Showing);
+
+        AssertPlayGoesOn();
+        float before = TheTruck.Transform.Position.X;
+        PutFinger(2, DriveLever, new Vector2(0f, -FullDrag));
+        GameLoop.StepSeconds(1.5f);
+        Input.Simulate.TouchUp(2);
+        Assert.True(TheTruck.Transform.Position.X < before - 0.5f, "the truck did not answer the lever");
+    }
+
+    [Fact]
+    public void Completing_a_route_shows_the_level_complete_interstitial_and_restarts_the_level_only_after_it()
+    {
+        var control = StartStreet();
+        StepUntil(AdManager.IsInterstitialReady, 2f);
+        control.ProgressRoute();
+        GameLoop.Step();
+        Assert.Equal(AdController.LevelCompletePlacement, Network.Showing!.Placement);
+        GameLoop.StepSeconds(3f);
+        Assert.Same(control, M.conG);
+
+        CloseAd();
+        StepUntil(() => M.conG != null && M.conG != control && M.canInteract, 10f);
+        AssertPlayGoesOn();
+        Assert.Null(Network.Showing);
+    }
+
+    [Fact]
+    public void With_fill_zero_every_advert_fails_cleanly_and_play_goes_on()
+    {
+        Settings.Set(AdNetworkSettings.FillRateKey, "0");
+        var log = Log.BeginCapture();
+        var control = StartStreet();
+        GameLoop.StepSeconds(1f);
+        M.ad!.interstitialCooldown = 0f;
+
+        DriveToFirstIntersection(control);
+        Assert.Null(Network.Showing);
+        AssertPlayGoesOn();
+
+        M.ad.TVReward();
+        GameLoop.Step();
+        Assert.False(CurrencyManager.instance!.frenzyManager!.frenzyMode);
+        AssertPlayGoesOn();
+
+        control.ProgressRoute();
+        StepUntil(() => M.conG != null && M.conG != control && M.canInteract, 10f);
+        AssertPlayGoesOn();
+        Assert.Contains(log, l => l.Line.StartsWith("[AdManager] Interstitial failed to load. Error code: NoFill"));
+        Assert.Contains(log, l => l.Line == "[AdController] Reward Ad was unsuccessful.");
+    }
+}
