@@ -27,7 +27,7 @@ public static class StartScreenBuilder
 
         var start = Button(root.Transform, StartButtonName, Centre, StartButtonSize, new Vector2(0f, 300f),
             UiPalette.Green, UiPalette.GreenShade, 60f, splash.OnPressed, realTime: true);
-        Label(FaceOf(start).Transform, "Caption", AdTexts.Start, 90f, UiPalette.White);
+        Label(FaceOf(start).Transform, "Caption", Orvella.LocIDs.Start, 90f, UiPalette.White);
         splash.StartButton = start.SceneObject;
         return splash;
     }

@@ -129,4 +129,22 @@ public class AdPlayTests : DrivingTest
         Assert.Contains(log, l => l.Line.StartsWith("[AdManager] Interstitial failed to load. Error code: NoFill"));
         Assert.Contains(log, l => l.Line == "[AdController] Reward Ad was unsuccessful.");
     }
+
+    [Fact]
+    public void The_banner_comes_up_at_the_top_ten_seconds_after_the_network_starts_clear_of_the_levers()
+    {
+        SceneManager.LoadScene(Haulvane.Content.Scenes.StreetScene.Name);
+        StepUntil(() => AdManager.Initialized, 5f);
+        double started = Time.RealTimeSinceStart;
+        var banner = ((AdOverlay)Network.Presenter!).banner!;
+        StepUntil(() => banner.ActiveInHierarchy, 15f);
+        // Ten seconds of real time, then the load's own delay.
+        Assert.InRange(Time.RealTimeSinceStart - started, 10.0, 10.5);
+        var bounds = banner.GetComponent<RectTransform>()!.ScreenBounds;
+        Assert.Equal(0f, bounds.Y, 1);
+        foreach (var lever in M.lever!.levers)
+            Assert.True(ScreenOf(lever).Y > bounds.Y + bounds.Height + 200f, "a lever sits under the banner");
+        // Time moves on under it: the banner stops nothing.
+        AssertPlayGoesOn();
+    }
 }
