@@ -78,7 +78,8 @@ public sealed class LocTable
             lines.Add(new LanguageStrings(cells));
             int number = lines.Count;
             if (name.Length > 0) byName.TryAdd(name, number);
-            if (cells.Length < LocLanguagesInfo.LanguageCount)
+            // A short header is a missing language column, reported as such below.
+            if (number > 1 && cells.Length < LocLanguagesInfo.LanguageCount)
             {
                 if (shortLines++ == 0)
                 {
