@@ -48,7 +48,7 @@ public static class UpgradeMenuLayout
         var menu = panel.AddComponent<UpgradeMenuUI>();
         Text(c, "Title", LocIDs.Upgrades_Title, 260f, 20f, 500f, 100f, 66f, Ink, TextAlignment.Center, bold: true);
         Button(c, CloseButtonName, "X", CardWidth - 130f, 20f, 110f, 100f, Alert, 56f).Click.AddListener(() => UpgradeMenuUI.instance?.ClosePressed());
-        var trucks = Button(c, TrucksButtonName, "TRUCKS", 20f, 20f, 230f, 100f, AdvanceBlue, 42f);
+        var trucks = Button(c, TrucksButtonName, LocIDs.Trucks_Title, 20f, 20f, 230f, 100f, AdvanceBlue, 42f);
         trucks.Click.AddListener(() => UpgradeMenuUI.instance?.OpenTruckUI(true));
         trucks.SceneObject.AddComponent<TruckMenuButton>().readyNotifier = Badge(trucks.SceneObject, 230f);
 

@@ -114,7 +114,7 @@ public sealed class LocManager : ManagerBase<LocManager>
     /// <summary>Puts a fetched table in place of the shipped one when it is a whole string table; false (logged) otherwise.</summary>
     public bool ReplaceTable(LocTable fetched, string source)
     {
-        var shipped = LoadShippedTable();
+        var shipped = ShippedTable;
         if (!fetched.CanReplace(shipped))
         {
             Log.Warning("{0} {1} is not a whole string table ({2} lines, {3} of {4} languages); keeping the shipped one.",
