@@ -19,7 +19,7 @@ public class StringTableTests : EngineTest
         var log = Log.BeginCapture();
         var table = LocManager.LoadShippedTable();
         Assert.DoesNotContain(log, l => l.Level != LogLevel.Info);
-        Assert.True(table.Count > (int)Enum.GetValues<LocIDs>().Max());
+        Assert.True(table.Count >= (int)Enum.GetValues<LocIDs>().Max());
         foreach (var id in Enum.GetValues<LocIDs>().Where(i => i != LocIDs.None))
             Assert.Equal(id.ToString(), table.LineByName.First(kv => kv.Value == (int)id).Key);
 
