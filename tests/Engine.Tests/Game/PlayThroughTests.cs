@@ -107,9 +107,12 @@ public class PlayThroughTests : StreetTest
         var popups = UiPress.Named(Canvas, "Popups");
         if (!popups.ActiveSelf) return;
         _out.WriteLine("rating prompt answered later");
+        _bot.Stop(); // the bot's fingers off the levers, so the pointer reaches the popup
+        Settle();
         UiPress.Centre(UiPress.Named(UiPress.Named(popups, "RatePopup"), PopupPanelBuilder.CancelButtonName));
         Settle();
-        Assert.True(M.canInteract);
+        Assert.False(InputHolds.IsTaken(RateMe.InputHold)); // another hold (a dialog) may still be up
+        _bot.Start(PlayBins());
     }
 
     private static IEnumerator WaitGame(float seconds)
