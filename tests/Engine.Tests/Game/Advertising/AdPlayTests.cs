@@ -147,4 +147,28 @@ public class AdPlayTests : DrivingTest
         // Time moves on under it: the banner stops nothing.
         AssertPlayGoesOn();
     }
+
+    [Fact]
+    public void Restoring_a_minimised_window_shows_the_app_open_advert_over_a_stopped_game_and_a_focus_change_does_not()
+    {
+        StartStreet();
+        StepUntil(AdManager.IsAppOpenAdReady, 3f);
+        Input.RaiseFocus(false);
+        Input.RaiseFocus(true);
+        GameLoop.Step();
+        Assert.Null(Network.Showing);
+
+        var log = Log.BeginCapture();
+        Input.RaisePause(true);
+        Assert.Single(log, l => l.Line == "[AdManager] Not showing AOA due to hasFocus being False.");
+        Input.RaisePause(false);
+        GameLoop.Step();
+        Assert.Equal(AdType.AppOpen, Network.Showing!.Kind);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.False(M.canInteract);
+
+        CloseAd();
+        AssertPlayGoesOn();
+        Assert.Null(Network.Showing);
+    }
 }
