@@ -82,6 +82,8 @@ public sealed class AdManager : Component
             {
                 if (!_offLogged) Log.Info(LogPrefix + " Adverts are switched off for this run.");
                 _offLogged = true;
+                // Answers on the next frame, as a network would at the soonest.
+                await GameTask.NextFrame();
                 return;
             }
             var settings = AdNetworkSettings.FromSettings();

@@ -171,4 +171,28 @@ public class AdPlayTests : DrivingTest
         AssertPlayGoesOn();
         Assert.Null(Network.Showing);
     }
+
+    [Theory]
+    // cool-down left -> interstitial on closing the menu after a purchase
+    [InlineData(0f, true)]
+    [InlineData(30f, false)]
+    public void Closing_the_upgrade_menu_after_a_purchase_shows_an_interstitial_once_the_cool_down_is_over(float cooldown, bool shows)
+    {
+        StartStreet();
+        StepUntil(AdManager.IsInterstitialReady, 2f);
+        M.ad!.interstitialCooldown = cooldown;
+        CurrencyManager.instance!.AddCurrency(100000f);
+        UiPress.Centre(UI_HUD.instance!.UpgradeButton!);
+        GameLoop.StepSeconds(0.6f);
+        var row = UpgradeMenuUI.instance!.upgradeUiList.Single(r => r.upgrade!.upgradeType == UpgradeTypes.Speed);
+        UiPress.Centre(row.buyButton!);
+        UiPress.Centre(UiPress.Named(UpgradeMenuUI.instance.SceneObject, UpgradeMenuLayout.CloseButtonName));
+        GameLoop.StepSeconds(0.6f);
+
+        Assert.Equal(shows, Network.Showing != null);
+        if (!shows) return;
+        Assert.Equal(AdController.UpgradedNewPlacement, Network.Showing!.Placement);
+        CloseAd();
+        AssertPlayGoesOn();
+    }
 }
