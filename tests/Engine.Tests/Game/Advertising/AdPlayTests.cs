@@ -195,4 +195,20 @@ public class AdPlayTests : DrivingTest
         CloseAd();
         AssertPlayGoesOn();
     }
+
+    [Fact]
+    public void At_the_first_launch_the_network_starts_only_once_the_consent_question_is_answered()
+    {
+        Settings.Set(Haulvane.Sdk.ServiceSettingKeys.ConsentAskOnFirstLaunch, "true");
+        SceneManager.LoadScene(Haulvane.Content.Scenes.StreetScene.Name);
+        GameLoop.StepSeconds(8f);
+        var panel = ConsentPanel.instance!;
+        Assert.True(panel.IsShowing);
+        Assert.False(AdManager.Initialized);
+
+        UiPress.Centre(UiPress.Named(panel.SceneObject, ConsentPanelBuilder.AcceptButtonName));
+        StepUntil(() => AdManager.Initialized && M.canInteract, 5f);
+        Assert.False(panel.IsShowing);
+        StepUntil(AdManager.IsInterstitialReady, 2f);
+    }
 }

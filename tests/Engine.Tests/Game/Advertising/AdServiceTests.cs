@@ -97,6 +97,7 @@ public class AdServiceTests : ServiceTest
             [RemoteConfigKeys.AdAdvanceUpgrade_IncreaseValue] = value,
         });
         UseBackend();
+        var log = Log.BeginCapture();
         StartStreetReal();
         StepRealUntil(AdManager.IsRewardVideoReady, 5);
         var row = OpenSpeedRow();
@@ -112,6 +113,9 @@ public class AdServiceTests : ServiceTest
         GameLoop.StepSeconds(0.5f);
 
         Assert.Equal(before + added, speed.subLevel.current);
+        Assert.Contains(log, l => l.Line.StartsWith("[AnalyticManager] ") && l.Line.EndsWith(" ads_reward_requested"));
+        // "Watched" is the display event: it is sent for an advert closed early too.
+        Assert.Contains(log, l => l.Line.StartsWith("[AnalyticManager] ") && l.Line.EndsWith(" ads_reward_watched"));
         Assert.Equal(1f, Time.TimeScale);
         Assert.False(PauseStack.IsPaused);
         // A stale reward can never pay later.
