@@ -4,7 +4,6 @@ public static class AdTexts
     public const string AdLabel = "AD";
     public const string RewardIn = "Reward in {0}";
     public const string RewardEarned = "Reward earned!";
-    public const string NoRewardYet = "Close now and no reward";
     public const string ClosesIn = "{0}";
     public const string Close = "Close";
     public static readonly string[] Headlines = { "A bigger truck is waiting", "Hats for your truck", "New routes to clean" };

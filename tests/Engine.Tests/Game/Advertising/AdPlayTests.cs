@@ -10,23 +10,11 @@ namespace Haulvane.Engine.Tests.Game.Advertising;
 /// <summary>Adverts played through the street: the levers, the popup and the advert's own close button.</summary>
 public class AdPlayTests : DrivingTest
 {
-    public AdPlayTests()
-    {
-        Settings.Set(AdNetworkSettings.EnabledKey, "true");
-        Settings.Set(AdNetworkSettings.LoadDelayKey, "0.2");
-        Settings.Set(AdNetworkSettings.InitDelayKey, "0.1");
-        Settings.Set(AdNetworkSettings.CountdownKey, "2");
-    }
+    public AdPlayTests() => AdTestKit.Apply();
 
     private static LocalAdNetwork Network => AdManager.network!;
 
-    /// <summary>Presses the advert's close button and lets its press animation end (the press counts at its end).</summary>
-    private static void CloseAd()
-    {
-        var overlay = (AdOverlay)Network.Presenter!;
-        UiPress.Centre(overlay.closeButton!);
-        GameLoop.StepSeconds(0.6f);
-    }
+    private static void CloseAd() => AdTestKit.CloseAd();
 
     private static void AssertPlayGoesOn()
     {

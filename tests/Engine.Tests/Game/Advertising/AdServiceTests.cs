@@ -12,10 +12,7 @@ public class AdServiceTests : ServiceTest
     public AdServiceTests()
     {
         DebugControl.SetOverride("neverShowTutorial=true");
-        Settings.Set(AdNetworkSettings.EnabledKey, "true");
-        Settings.Set(AdNetworkSettings.LoadDelayKey, "0.2");
-        Settings.Set(AdNetworkSettings.InitDelayKey, "0.1");
-        Settings.Set(AdNetworkSettings.CountdownKey, "2");
+        AdTestKit.Apply();
     }
 
     private static LocalAdNetwork Network => AdManager.network!;
@@ -27,7 +24,7 @@ public class AdServiceTests : ServiceTest
         GameLoop.StepSeconds(0.6f);
     }
 
-    private static void CloseAd() => Press(((AdOverlay)Network.Presenter!).closeButton!);
+    private static void CloseAd() => AdTestKit.CloseAd();
 
     private void Launch(Dictionary<string, string> remote)
     {
