@@ -120,4 +120,18 @@ public class AdServiceTests : ServiceTest
         GameLoop.StepSeconds(3f);
         Assert.Equal(before + added, speed.subLevel.current);
     }
+
+    [Fact]
+    public void A_maxed_row_offers_no_ad_advance()
+    {
+        Backend.SetConfig(new Dictionary<string, string> { [RemoteConfigKeys.AdAdvanceUpgrade_Enabled] = "true" });
+        UseBackend();
+        StartStreetReal();
+        var speed = UpgradeManager.instance!.GetUpgrade(UpgradeTypes.Speed)!;
+        speed.level.SetValue(speed.level.max);
+        var row = OpenSpeedRow();
+        Assert.False(row.adAdvanceButton!.ActiveSelf);
+        // The rows beside it still offer theirs.
+        Assert.Contains(UpgradeMenuUI.instance!.upgradeUiList, r => r != row && r.adAdvanceButton!.ActiveSelf);
+    }
 }
