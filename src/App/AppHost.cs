@@ -57,6 +57,7 @@ public static class AppHost
 
             backend = CreateBackend(options);
             GameLoop.Backend = backend;
+            if (backend is HeadlessBackend) DebugControl.PlayWithoutTaps();
             if (options.Autotest != null) Content.Autotest.Autotests.Start(options.Autotest);
             SceneManager.LoadScene(sceneName);
 

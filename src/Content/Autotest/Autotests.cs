@@ -47,6 +47,7 @@ public static class Autotests
     public static bool Start(string name)
     {
         if (!IsKnown(name)) return false;
+        DebugControl.PlayWithoutTaps();
         GameLoop.AddPreRenderSystem(name == Grab ? GrabStep : DriveStep);
         return true;
     }

@@ -29,6 +29,8 @@ public static class StreetBotScene
     private static void Build(Scene scene, int route, Func<StreetBot, System.Collections.IEnumerator>? script = null)
     {
         DebugControl.SetOverride("neverShowTutorial=true");
+        DebugControl.SetOverride("skipStartScreen=true");
+        DebugControl.SetOverride("noAds=true");
         StreetScene.Build(scene);
         if (route >= 0) new SceneObject("RouteChoice").AddComponent<RouteChoice>().route = route;
         new SceneObject("StreetBot").AddComponent<StreetBotDriver>().script = script;

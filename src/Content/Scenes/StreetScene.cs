@@ -31,6 +31,8 @@ public static class StreetScene
     {
         EnsureLayers();
         CosmeticAssets.Register();
+        // First, so every label built below finds the texts when it wakes.
+        new SceneObject(nameof(Orvella.LocManager)).AddComponent<Orvella.LocManager>();
 
         // The camera watches from the road side (-z), so the truck drives to the right of the
         // screen with the kerb, the bins and the houses beyond it.
@@ -45,6 +47,8 @@ public static class StreetScene
         PlaceLooking(new SceneObject("FinishCamPos"), new Vector3(-30f, 12f, -22f), new Vector3(-40f, 0f, -2.6f));
 
         new SceneObject(ControlGarbage.AdControllerName).AddComponent<AdController>();
+        var adManager = new SceneObject(nameof(AdManager));
+        adManager.AddComponent<AdManager>().presenter = UI.AdOverlayBuilder.Build(adManager);
         new SceneObject(ControlGarbage.AnalyticManagerName).AddComponent<AnalyticManager>();
         new SceneObject(ControlGarbage.DebugManagerName).AddComponent<DebugControl>();
         new SceneObject(ControlGarbage.RemoteConfigName).AddComponent<RemoteConfigService>();
@@ -117,12 +121,15 @@ public static class StreetScene
         map.SceneObject.SetActive(false);
         upgradeMenu.SceneObject.SetActive(false);
 
-        var popups = new SceneObject("Popups", root);
-        new SceneObject("RateMe", popups.Transform).AddComponent<RateMe>();
         bonusCanvas = new SceneObject("BonusCanvas", root);
         bonusCanvas.AddComponent<AdQuestion>();
         bonusCanvas.SetActive(false);
         pauseScreen = PausePanelBuilder.Build(root).SceneObject;
+        StartScreenBuilder.Build(root);
+        // Above the pause panel: a popup may come up while the game is paused.
+        var popups = PopupPanelBuilder.Build(root);
+        new SceneObject("RateMe", popups.Transform).AddComponent<RateMe>();
+        var popupManager = popups.SceneObject.AddComponent<PopupManager>();
         ConsentPanelBuilder.Build(root);
 
         var panels = canvas.SceneObject.AddComponent<PanelManager>();
@@ -133,6 +140,8 @@ public static class StreetScene
         var registry = canvas.SceneObject.AddComponent<UIManager>();
         registry.pnl_Hud = hud;
         registry.pnl_map = map;
+        registry.pnl_Upgrade = menu;
+        registry.popupManager = popupManager;
         registry.canvasManager = new SceneObject("CanvasManager", root).AddComponent<CanvasManager>();
 
         ScreenCoverBuilder.Build();

@@ -9,8 +9,6 @@ namespace Haulvane.Content.Street;
 /// </summary>
 public static class StreetContent
 {
-    /// <summary>What the player sees over a bin the claw cannot lift: why, and what to do about it.</summary>
-    public const string HeavyBinText = "TOO HEAVY!\nUpgrade the claw";
 
     public static void FillGenerator(LevelGenerator generator)
     {
@@ -35,11 +33,11 @@ public static class StreetContent
         var text = new SceneObject("Text", popup.Transform);
         text.AddComponent<RectTransform>().Stretch();
         var label = text.AddComponent<TextLabel>();
-        label.Text = HeavyBinText;
         label.FontSize = 64f;
         label.Color = new Color(0.95f, 0.15f, 0.1f);
         label.Alignment = TextAlignment.Center;
         label.VerticalAlignment = VerticalTextAlignment.Middle;
+        UI.UiKit.Localise(label, (int)Orvella.LocIDs.Too_Heavy);
         popup.AddComponent<UIPopup>();
         return popup;
     }

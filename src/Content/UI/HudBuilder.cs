@@ -1,6 +1,7 @@
 using System.Numerics;
 using EasyResources;
 using Haulvane.Engine;
+using Orvella;
 using static Haulvane.Content.UI.UiKit;
 
 namespace Haulvane.Content.UI;
@@ -109,7 +110,8 @@ public static class HudBuilder
         ui.fill = fill;
         ui.decay = decay;
         ui.useDecay = true;
-        ui.amountText = Label(bar.Transform, "Amount", "FRENZY", 40f, UiPalette.White);
+        // The bar writes its own count here.
+        ui.amountText = Label(bar.Transform, "Amount", "", 40f, UiPalette.White);
         ui.textDisplayMode = UIBar.TextDisplayModes.CurrentMax;
         var c = new AnimatorController();
         c.AddState(FrenzyManager.EntryState, new AnimationClip("FrenzyEntry")
@@ -148,10 +150,10 @@ public static class HudBuilder
             UiPalette.Cream, UiPalette.CreamShade, 48f, hud.PressedAuto);
         var on = Fill(FaceOf(auto).Transform, "AutoOn", 18f);
         Rounded(on, UiPalette.Green, 34f);
-        Label(on.Transform, "Caption", "AUTO", 38f, UiPalette.White);
+        Label(on.Transform, "Caption", LocIDs.Auto, 38f, UiPalette.White);
         var off = Fill(FaceOf(auto).Transform, "AutoOff", 18f);
         Rounded(off, UiPalette.Slate, 34f);
-        Label(off.Transform, "Caption", "AUTO", 38f, UiPalette.White);
+        Label(off.Transform, "Caption", LocIDs.Auto, 38f, UiPalette.White);
         off.SceneObject.SetActive(false);
         foreach (var so in new[] { claw.SceneObject, magnet.SceneObject, auto.SceneObject }) so.SetActive(false);
         if (upgrades == null) return;
@@ -169,7 +171,7 @@ public static class HudBuilder
         var content = Fill(root.Transform, BonusMoneyDisplay.ContentName);
         var bonus = Box(content.Transform, BonusMoneyDisplay.BonusTextName, TopCentre, new Vector2(260f, 56f), Vector2.Zero);
         Rounded(bonus, UiPalette.Pink, 28f);
-        Label(bonus.Transform, "Caption", "BONUS", 40f, UiPalette.White);
+        Label(bonus.Transform, "Caption", LocIDs.Bonus, 40f, UiPalette.White);
         var pill = Box(content.Transform, BonusMoneyDisplay.TextDisplayName, TopCentre, new Vector2(360f, 96f), new Vector2(0f, 54f));
         Rounded(pill, UiPalette.Glass, 48f);
         Text(pill, "", 64f, UiPalette.Gold);
@@ -204,7 +206,7 @@ public static class HudBuilder
         Bar(face, "HeadLeft", new Vector2(-18f, -40f), new Vector2(66f, 28f), -45f, UiPalette.White);
         Bar(face, "HeadRight", new Vector2(18f, -40f), new Vector2(66f, 28f), 45f, UiPalette.White);
         var label = Box(face, "Caption", BottomCentre, new Vector2(190f, 46f), new Vector2(0f, -34f));
-        Text(label, "UPGRADE", 34f, UiPalette.White);
+        Text(label, LocIDs.Upgrade, 34f, UiPalette.White);
     }
 
     private static void ChestGlyph(Transform face)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Haulvane.Engine;
+using Orvella;
 using static Haulvane.Content.UI.UiKit;
 
 namespace Haulvane.Content.UI;
@@ -24,7 +25,7 @@ public static class MapPanelBuilder
 
         var title = Box(body.Transform, "Title", TopCentre, new Vector2(620f, 130f), new Vector2(0f, 250f));
         Rounded(title, UiPalette.Navy, 65f);
-        Label(title.Transform, "Caption", "ROUTE MAP", 64f, UiPalette.Cream);
+        Label(title.Transform, "Caption", LocIDs.Route_Map, 64f, UiPalette.Cream);
         var progress = Box(body.Transform, "Progress", TopCentre, new Vector2(520f, 84f), new Vector2(0f, 395f));
         Rounded(progress, UiPalette.Gold, 42f);
         map.progressText = Label(progress.Transform, "ProgressText", MapTexts.RoutesOpen(1, LevelManager.RoutesPerStage), 44f, UiPalette.Ink);

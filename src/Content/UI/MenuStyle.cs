@@ -1,5 +1,6 @@
 using System.Numerics;
 using Haulvane.Engine;
+using Orvella;
 
 namespace Haulvane.Content.UI;
 
@@ -51,6 +52,13 @@ public static class MenuStyle
         return Style(rt, text, size, colour, align, bold);
     }
 
+    public static TextLabel Text(Transform parent, string name, LocIDs id, float x, float y, float w, float h, float size,
+        Color colour, TextAlignment align = TextAlignment.Left, bool bold = false) =>
+        UiKit.Localise(Text(parent, name, "", x, y, w, h, size, colour, align, bold), (int)id);
+
+    public static TextLabel CoverText(Transform parent, string name, LocIDs id, float size, Color colour, bool bold = true) =>
+        UiKit.Localise(CoverText(parent, name, "", size, colour, bold), (int)id);
+
     public static TextLabel CoverText(Transform parent, string name, string text, float size, Color colour, bool bold = true)
     {
         var rt = RectTransform.Create(name, parent).Stretch();
@@ -73,6 +81,13 @@ public static class MenuStyle
     }
 
     /// <summary>A rounded button with a centred label.</summary>
+    public static Button Button(Transform parent, string name, LocIDs id, float x, float y, float w, float h, Color colour, float size = 44f)
+    {
+        var button = Button(parent, name, "", x, y, w, h, colour, size);
+        UiKit.Localise(button.Transform.Find("Label")!.SceneObject.GetComponent<TextLabel>()!, (int)id);
+        return button;
+    }
+
     public static Button Button(Transform parent, string name, string text, float x, float y, float w, float h, Color colour, float size = 44f)
     {
         var image = Box(parent, name, x, y, w, h, colour, MathF.Min(h * 0.5f, 32f));

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Haulvane.Engine;
+using Orvella;
 using static Haulvane.Content.UI.UiKit;
 
 namespace Haulvane.Content.UI;
@@ -12,8 +13,9 @@ namespace Haulvane.Content.UI;
 public static class PausePanelBuilder
 {
     public const string QuitButtonName = "QuitButton";
+    public const string LanguageButtonName = "LanguageButton";
 
-    public static readonly Vector2 CardSize = new(840f, 1200f);
+    public static readonly Vector2 CardSize = new(840f, 1260f);
 
     public static PNL_Pause Build(Transform canvas)
     {
@@ -31,41 +33,50 @@ public static class PausePanelBuilder
         var card = Box(body.Transform, "Card", Centre, CardSize, Vector2.Zero);
         Rounded(card, UiPalette.Cream, 60f);
         var title = Box(card.Transform, "Title", TopCentre, new Vector2(700f, 140f), new Vector2(0f, 50f));
-        Text(title, "PAUSED", 96f, UiPalette.Ink);
+        Text(title, LocIDs.Paused, 96f, UiPalette.Ink);
 
         var close = Button(card.Transform, "CloseButton", TopRight, new Vector2(140f, 140f), new Vector2(40f, -40f),
             UiPalette.Coral, UiPalette.CoralShade, 70f, pause.OnCloseClicked, realTime: true);
         Cross(FaceOf(close).Transform, 70f, UiPalette.White);
         rt.SceneObject.AddComponent<AndroidBackButton>().superButton = close;
 
-        var resume = Button(card.Transform, "ResumeButton", TopCentre, new Vector2(640f, 170f), new Vector2(0f, 250f),
+        var resume = Button(card.Transform, "ResumeButton", TopCentre, new Vector2(640f, 150f), new Vector2(0f, 220f),
             UiPalette.Green, UiPalette.GreenShade, 48f, pause.OnCloseClicked, realTime: true);
-        Label(FaceOf(resume).Transform, "Caption", "RESUME", 66f, UiPalette.White);
-        var restart = Button(card.Transform, "RestartButton", TopCentre, new Vector2(640f, 170f), new Vector2(0f, 460f),
+        Label(FaceOf(resume).Transform, "Caption", LocIDs.Resume, 66f, UiPalette.White);
+        var restart = Button(card.Transform, "RestartButton", TopCentre, new Vector2(640f, 150f), new Vector2(0f, 390f),
             UiPalette.Orange, UiPalette.OrangeShade, 48f, pause.OnRestartClicked, realTime: true);
-        Label(FaceOf(restart).Transform, "Caption", "RESTART ROUTE", 60f, UiPalette.White);
+        Label(FaceOf(restart).Transform, "Caption", LocIDs.Restart_Route, 60f, UiPalette.White);
         // On the desktop there is no home button: the game must offer its own way out.
-        var quit = Button(card.Transform, QuitButtonName, TopCentre, new Vector2(640f, 170f), new Vector2(0f, 670f),
+        var quit = Button(card.Transform, QuitButtonName, TopCentre, new Vector2(640f, 150f), new Vector2(0f, 560f),
             UiPalette.Slate, UiPalette.SlateShade, 48f, pause.OnQuitClicked, realTime: true);
-        Label(FaceOf(quit).Transform, "Caption", DesktopTexts.Quit, 60f, UiPalette.White);
+        Label(FaceOf(quit).Transform, "Caption", DesktopTexts.Quit, 56f, UiPalette.White);
         pause._quitButton = quit.SceneObject;
 
-        var nonGdpr = Box(card.Transform, "NonGDPR", TopCentre, new Vector2(680f, 200f), new Vector2(0f, 900f));
-        var note = Text(nonGdpr, "Take a breather. Your truck will wait right here.", 42f, UiPalette.InkSoft, bold: false);
+        var nonGdpr = Box(card.Transform, "NonGDPR", TopCentre, new Vector2(680f, 160f), new Vector2(0f, 730f));
+        var note = Text(nonGdpr, LocIDs.Pause_Note, 42f, UiPalette.InkSoft, bold: false);
         note.LineSpacing = 1.1f;
         pause._panelNonGDPR = nonGdpr.SceneObject;
 
-        var gdpr = Box(card.Transform, "GDPR", TopCentre, new Vector2(680f, 90f), new Vector2(0f, 880f));
-        Text(gdpr, "Your privacy choices can be changed any time.", 38f, UiPalette.InkSoft, bold: false);
+        var gdpr = Box(card.Transform, "GDPR", TopCentre, new Vector2(680f, 80f), new Vector2(0f, 730f));
+        Text(gdpr, LocIDs.Pause_Privacy_Note, 38f, UiPalette.InkSoft, bold: false);
         pause._panelGDPR = gdpr.SceneObject;
-        var privacy = Button(card.Transform, "PrivacyOptionsButton", TopCentre, new Vector2(640f, 150f), new Vector2(0f, 990f),
+        var privacy = Button(card.Transform, "PrivacyOptionsButton", TopCentre, new Vector2(640f, 130f), new Vector2(0f, 820f),
             UiPalette.Blue, UiPalette.BlueShade, 48f, pause.OnPrivacyOptionsClicked, realTime: true);
-        Label(FaceOf(privacy).Transform, "Caption", "PRIVACY OPTIONS", 54f, UiPalette.White);
+        Label(FaceOf(privacy).Transform, "Caption", LocIDs.Privacy_Options, 54f, UiPalette.White);
         pause._privacyOptions = privacy.SceneObject;
 
-        // Below the card: the drawing quality, for machines that struggle to keep the frame smooth.
+        // The language button names the language in force, in that language; each press moves to the next.
+        var notifier = rt.SceneObject.AddComponent<LocNotifier>();
+        var language = Button(card.Transform, LanguageButtonName, TopCentre, new Vector2(640f, 130f), new Vector2(0f, 970f),
+            UiPalette.Cream, UiPalette.CreamShade, 48f, notifier.ChangeToNextLanguage, realTime: true);
+        FaceOf(language).SceneObject.GetComponent<Image>()!.Color = UiPalette.White;
+        Globe(FaceOf(language).Transform);
+        var caption = Label(FaceOf(language).Transform, "Caption", LocIDs.Current_Language_Name, 54f, UiPalette.Ink);
+        caption.RectTransform.SizeDelta = new Vector2(-200f, 0f);
+
+        // The drawing quality, for machines that struggle to keep the frame smooth.
         var quality = rt.SceneObject.AddComponent<QualityButton>();
-        var qualityButton = Button(body.Transform, "QualityButton", Centre, new Vector2(560f, 110f), new Vector2(0f, CardSize.Y * 0.5f + 90f),
+        var qualityButton = Button(card.Transform, "QualityButton", TopCentre, new Vector2(560f, 110f), new Vector2(0f, 1120f),
             UiPalette.Navy, UiPalette.Ink, 40f, quality.OnClicked, realTime: true);
         quality.label = Label(FaceOf(qualityButton).Transform, "Caption", QualityTexts.For(QualitySettings.Level), 44f, UiPalette.White);
 
@@ -75,5 +86,18 @@ public static class PausePanelBuilder
             .Add(PanelAnimations.BodyName, AnimatedProperty.PositionY, PanelAnimations.EaseOut(0f, 220f, 0.3f, 0f, 0.05f)));
         Animate(rt.SceneObject, c);
         return pause;
+    }
+
+    /// <summary>A small drawn globe at the button's left: a ring, its equator and meridian.</summary>
+    private static void Globe(Transform face)
+    {
+        var ring = Box(face, "Globe", new Vector2(0f, 0.5f), new Vector2(76f, 76f), new Vector2(40f, 0f));
+        Rounded(ring, UiPalette.Blue, 38f);
+        var inner = Box(ring.Transform, "Inner", Centre, new Vector2(56f, 56f), Vector2.Zero);
+        Rounded(inner, UiPalette.White, 28f);
+        Bar(ring.Transform, "Equator", Vector2.Zero, new Vector2(70f, 8f), 0f, UiPalette.Blue);
+        Bar(ring.Transform, "Meridian", Vector2.Zero, new Vector2(8f, 70f), 0f, UiPalette.Blue);
+        var band = Box(ring.Transform, "Band", Centre, new Vector2(30f, 64f), Vector2.Zero);
+        Rounded(band, UiPalette.Blue.WithAlpha(0f), 15f);
     }
 }

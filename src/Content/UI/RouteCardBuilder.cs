@@ -1,5 +1,6 @@
 using System.Numerics;
 using Haulvane.Engine;
+using Orvella;
 using static Haulvane.Content.UI.UiKit;
 
 namespace Haulvane.Content.UI;
@@ -52,27 +53,27 @@ public static class RouteCardBuilder
         var b = press.SceneObject.AddComponent<LevelProgressButton>();
         press.onAnimFinish.AddListener(b.OnPressed);
 
-        b.active = Look(press.Transform, "Buy", UiPalette.Green, UiPalette.GreenShade, "BUY", TextAlignment.Left);
-        b.inactive = Look(press.Transform, "TooDear", UiPalette.Slate, UiPalette.SlateShade, "BUY", TextAlignment.Left);
+        b.active = Look(press.Transform, "Buy", UiPalette.Green, UiPalette.GreenShade, LocIDs.Buy, TextAlignment.Left);
+        b.inactive = Look(press.Transform, "TooDear", UiPalette.Slate, UiPalette.SlateShade, LocIDs.Buy, TextAlignment.Left);
         var price = Box(press.Transform, "Price", TopRight, new Vector2(360f, ButtonSize.Y - Lip), new Vector2(-30f, 0f));
         b.costText = Text(price, "", 66f, UiPalette.White, align: TextAlignment.Right);
         b.routeCostText = b.costText;
-        b.Unlocked = Look(press.Transform, "Owned", UiPalette.Blue, UiPalette.BlueShade, "DRIVE", TextAlignment.Center);
+        b.Unlocked = Look(press.Transform, "Owned", UiPalette.Blue, UiPalette.BlueShade, LocIDs.Drive, TextAlignment.Center);
         var arrow = Box(b.Unlocked.Transform.Find("Face")!, "Arrow", new Vector2(1f, 0.5f), new Vector2(90f, 90f), new Vector2(-50f, 0f));
         Chevron(arrow.Transform, 70f, true, UiPalette.White);
-        b.Locked = Look(press.Transform, "Locked", UiPalette.CreamShade, UiPalette.Slate, "LOCKED", TextAlignment.Center, UiPalette.InkSoft);
+        b.Locked = Look(press.Transform, "Locked", UiPalette.CreamShade, UiPalette.Slate, LocIDs.Locked, TextAlignment.Center, UiPalette.InkSoft);
         Padlock(b.Locked.Transform.Find("Face")!);
         // Says what opens it; the padlock stands at the left, so the words keep to the right of it.
         b.lockedText = b.Locked.Transform.FindDeep("Caption")!.SceneObject.GetComponent<TextLabel>()!;
         b.lockedText.FontSize = 46f;
         b.lockedText.RectTransform.SizeDelta = new Vector2(-150f, 0f);
         b.lockedText.RectTransform.AnchoredPosition = new Vector2(50f, 0f);
-        b.Current = Look(press.Transform, "Current", UiPalette.Gold, UiPalette.GoldShade, "DRIVING NOW", TextAlignment.Center, UiPalette.Ink);
+        b.Current = Look(press.Transform, "Current", UiPalette.Gold, UiPalette.GoldShade, LocIDs.Driving_Now, TextAlignment.Center, UiPalette.Ink);
         foreach (var look in new[] { b.active, b.inactive, b.Unlocked, b.Locked, b.Current }) look.SetActive(false);
         return b;
     }
 
-    private static SceneObject Look(Transform button, string name, Color face, Color lip, string caption, TextAlignment align, Color? ink = null)
+    private static SceneObject Look(Transform button, string name, Color face, Color lip, LocIDs caption, TextAlignment align, Color? ink = null)
     {
         var rt = Fill(button, name);
         Rounded(rt, lip, 48f);

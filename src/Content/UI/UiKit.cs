@@ -1,5 +1,6 @@
 using System.Numerics;
 using Haulvane.Engine;
+using Orvella;
 
 namespace Haulvane.Content.UI;
 
@@ -69,6 +70,22 @@ public static class UiKit
         l.MinFontSize = size * 0.5f;
         if (bold) l.Font = Fonts.Bold;
         return l;
+    }
+
+    /// <summary>A text element showing a line of the string table (it follows the language).</summary>
+    public static TextLabel Text(RectTransform rt, LocIDs id, float size, Color color, bool bold = true, TextAlignment align = TextAlignment.Center) =>
+        Localise(Text(rt, "", size, color, bold, align), (int)id);
+
+    public static TextLabel Label(Transform parent, string name, LocIDs id, float size, Color color, bool bold = true,
+        TextAlignment align = TextAlignment.Center, float inset = 0f) =>
+        Localise(Label(parent, name, "", size, color, bold, align, inset), (int)id);
+
+    /// <summary>Gives a configured text element its localised label for a table line.</summary>
+    public static TextLabel Localise(TextLabel label, int line)
+    {
+        var loc = label.SceneObject.AddComponent<UILocLabelTextMesh>();
+        loc.SetCSVLineNo(line);
+        return label;
     }
 
     /// <summary>A press that dips to 86 %, overshoots a little and settles back.</summary>

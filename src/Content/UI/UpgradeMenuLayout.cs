@@ -1,6 +1,7 @@
 using System.Numerics;
 using EasyResources;
 using Haulvane.Engine;
+using Orvella;
 using static Haulvane.Content.UI.MenuStyle;
 
 namespace Haulvane.Content.UI;
@@ -50,11 +51,11 @@ public static class UpgradeMenuLayout
         HudBuilder.CashPill(root.Transform, new Vector2(30f, 56f)).SceneObject.Name = MenuCashName;
 
         var menu = panel.AddComponent<UpgradeMenuUI>();
-        Text(c, "Title", "UPGRADES", 260f, 20f, 500f, 100f, 66f, Ink, TextAlignment.Center, bold: true);
+        Text(c, "Title", LocIDs.Upgrades_Title, 260f, 20f, 500f, 100f, 66f, Ink, TextAlignment.Center, bold: true);
         var close = Button(c, CloseButtonName, "X", CardWidth - 130f, 20f, 110f, 100f, Alert, 56f);
         close.Click.AddListener(() => UpgradeMenuUI.instance?.ClosePressed());
         close.SceneObject.AddComponent<AndroidBackButton>().button = close;
-        var trucks = Button(c, TrucksButtonName, "TRUCKS", 20f, 20f, 230f, 100f, AdvanceBlue, 42f);
+        var trucks = Button(c, TrucksButtonName, LocIDs.Trucks_Title, 20f, 20f, 230f, 100f, AdvanceBlue, 42f);
         trucks.Click.AddListener(() => UpgradeMenuUI.instance?.OpenTruckUI(true));
         trucks.SceneObject.AddComponent<TruckMenuButton>().readyNotifier = Badge(trucks.SceneObject, 230f);
 
@@ -80,15 +81,15 @@ public static class UpgradeMenuLayout
         menu.skinUiGrid = skinGrid;
         menu.hatsScaler = Grid(c, HatsViewName, areaHeight, out var hatGrid);
         menu.hatUiGrid = hatGrid;
-        var warning = Text(c, "HatWarning", "Win hats from prizes!", 40f, ContentTop + areaHeight - 70f, CardWidth - 80f, 60f, 36f, Gold, TextAlignment.Center);
+        var warning = Text(c, "HatWarning", LocIDs.Hat_Warning, 40f, ContentTop + areaHeight - 70f, CardWidth - 80f, 60f, 36f, Gold, TextAlignment.Center);
         menu.hatWarning = warning.SceneObject;
         warning.SceneObject.SetActive(false);
 
         menu.truckMenu = TruckMenuLayout.Build(c);
         menu.upgradeSelectorTemplate = TabTemplate();
         menu.upgradeTemplate = RowTemplate();
-        menu.skinUiTemplate = CellTemplate<TruckSkinUI>("SkinCell", "LOCKED");
-        menu.hatUiTemplate = CellTemplate<TruckHatUI>("HatCell", "?");
+        menu.skinUiTemplate = CellTemplate<TruckSkinUI>("SkinCell", LocIDs.Locked);
+        menu.hatUiTemplate = CellTemplate<TruckHatUI>("HatCell", LocIDs.None);
         return menu;
     }
 
@@ -158,8 +159,9 @@ public static class UpgradeMenuLayout
         row.icon = Box(iconBack.Transform, "Icon", 10f, 10f, 160f, 160f, Color.White, 0f);
         row.icon.PreserveAspect = true;
         row.nameText = Text(tr, "Name", "", 226f, 18f, 440f, 60f, 46f, Ink, bold: true);
-        Text(tr, "LevelLabel", "LEVEL", 226f, 78f, 120f, 44f, 30f, Muted);
-        row.levelText = Text(tr, "Level", "", 340f, 78f, 160f, 44f, 34f, CashGreen, bold: true);
+        // The word gets its own box (long ones shrink to it), so the number never runs into it.
+        Text(tr, "LevelLabel", LocIDs.Level_Label, 226f, 78f, 112f, 44f, 30f, Muted);
+        row.levelText = Text(tr, "Level", "", 348f, 78f, 152f, 44f, 34f, CashGreen, bold: true);
         row.descText = Text(tr, "Description", "", 226f, 124f, 450f, 80f, 28f, Muted);
         row.descText.Wrap = true;
 
@@ -189,8 +191,8 @@ public static class UpgradeMenuLayout
         var ad = At(tr, AdAdvanceButtonName, 720f, 196f, 216f, 60f);
         Fill(ad, Gold, 30f);
         ad.SceneObject.AddComponent<Button>();
-        row.adAdvanceAdvanceText = CoverText(ad.Transform, "AdvanceText", "AD: ADVANCE", 28f, Card.WithAlpha(1f)).SceneObject;
-        row.adAdvanceUpgradeText = CoverText(ad.Transform, "UpgradeText", "AD: UPGRADE", 28f, Card.WithAlpha(1f)).SceneObject;
+        row.adAdvanceAdvanceText = CoverText(ad.Transform, "AdvanceText", LocIDs.Ad_Advance, 28f, Card.WithAlpha(1f)).SceneObject;
+        row.adAdvanceUpgradeText = CoverText(ad.Transform, "UpgradeText", LocIDs.Ad_Upgrade, 28f, Card.WithAlpha(1f)).SceneObject;
         row.adAdvanceButton = ad.SceneObject;
         ad.SceneObject.SetActive(false);
         return t;
@@ -218,11 +220,11 @@ public static class UpgradeMenuLayout
         foreach (var (n, x, y, fw, fh) in new[] { ("Top", 0f, 0f, CellSize.X, w), ("Bottom", 0f, CellSize.Y - w, CellSize.X, w),
                      ("Left", 0f, 0f, w, CellSize.Y), ("Right", CellSize.X - w, 0f, w, CellSize.Y) })
             Box(frame.Transform, n, x, y, fw, fh, CashGreen, 0f).RaycastTarget = false;
-        Text(frame.Transform, "Equipped", "EQUIPPED", 0f, CellSize.Y - 84f, CellSize.X, 62f, 36f, CashGreen, TextAlignment.Center, bold: true);
+        Text(frame.Transform, "Equipped", LocIDs.Equipped, 0f, CellSize.Y - 84f, CellSize.X, 62f, 36f, CashGreen, TextAlignment.Center, bold: true);
         return frame.SceneObject;
     }
 
-    private static SceneObject CellTemplate<T>(string name, string lockedText) where T : TruckCosmeticUI, new()
+    private static SceneObject CellTemplate<T>(string name, LocIDs lockedText) where T : TruckCosmeticUI, new()
     {
         var t = SceneObject.CreateTemplate(name);
         var rt = t.AddComponent<RectTransform>();
@@ -239,7 +241,9 @@ public static class UpgradeMenuLayout
         cell.lockedHeirachy = locked.SceneObject;
         var veil = Box(locked.Transform, "Veil", 30f, 24f, CellSize.X - 60f, CellSize.X - 60f, new Color(0f, 0f, 0f, 0.35f), 20f);
         veil.RaycastTarget = false;
-        CoverText(veil.Transform, "Mark", lockedText, lockedText.Length == 1 ? 140f : 40f, Ink.WithAlpha(0.85f));
+        // A locked hat shows a question mark (no words); a locked paint says so.
+        if (lockedText == LocIDs.None) CoverText(veil.Transform, "Mark", "?", 140f, Ink.WithAlpha(0.85f));
+        else CoverText(veil.Transform, "Mark", lockedText, 40f, Ink.WithAlpha(0.85f));
         var price = At(locked.Transform, "Price", 40f, CellSize.Y - 86f, CellSize.X - 80f, 62f);
         cell.active = Cover(price.Transform, "Active", CashGreen, 31f).SceneObject;
         cell.inactive = Cover(price.Transform, "Inactive", Disabled, 31f).SceneObject;

@@ -24,6 +24,8 @@ public static class AppSession
         MainThreadContext.Reset();
         Time.Reset();
         Input.Reset();
+        InputHolds.Reset();
+        PauseStack.Reset();
         Layers.ResetNames();
         GameRandom.Reseed(seed);
         Action[] resets;

@@ -18,6 +18,15 @@ public static class Application
     /// <summary>Replaces the system opener (tests, or a platform with its own); gets the checked address.</summary>
     public static Action<Uri>? UrlOpener { get; set; }
 
+    /// <summary>The game's name as the player sees it.</summary>
+    public static string ProductName { get; set; } = "Haulvane";
+
+    /// <summary>The application's identifier (its package name on a phone store).</summary>
+    public static string Identifier { get; set; } = "com.haulvane.game";
+
+    /// <summary>The desktop's language (from the user's locale); tests set one.</summary>
+    public static System.Globalization.CultureInfo SystemLanguage { get; set; } = System.Globalization.CultureInfo.CurrentUICulture;
+
     /// <summary>The last address handed to the opener, for diagnostics.</summary>
     public static string? LastOpenedUrl { get; private set; }
 
@@ -30,6 +39,9 @@ public static class Application
         UrlOpener = null;
         LastOpenedUrl = null;
         QuitRequested = false;
+        ProductName = "Haulvane";
+        Identifier = "com.haulvane.game";
+        SystemLanguage = System.Globalization.CultureInfo.CurrentUICulture;
     });
 
     /// <summary>Asks the host to quit the way the window's close button does.</summary>

@@ -46,6 +46,16 @@ public static class Fonts
     public static FontChain Japanese => Chain("Japanese", LatinRegular, CjkJapanese);
     public static FontChain Korean => Chain("Korean", LatinRegular, CjkKorean);
 
+    /// <summary>
+    /// The same kind of chain (regular or bold) with another CJK face, so Han characters take the
+    /// shapes of the language shown (a Japanese label wants Japanese forms).
+    /// </summary>
+    public static FontChain WithCjk(FontChain basis, string cjkFile)
+    {
+        bool bold = ReferenceEquals(basis.Primary, Get(LatinBold));
+        return Chain((bold ? "Bold+" : "Default+") + cjkFile, bold ? LatinBold : LatinRegular, cjkFile);
+    }
+
     private static FontChain Chain(string name, string latin, string cjk)
     {
         lock (Gate)

@@ -1,10 +1,10 @@
 using System.Globalization;
 using Haulvane.Engine;
+using Orvella;
 
 /// <summary>A truck row's button: "BUY" with the price for a locked truck, "use" for an owned one, the current mark for the truck being driven.</summary>
 public sealed class TruckBuyButton : Component
 {
-    public const string BuyText = "BUY";
 
     public int truckIndex;
     public TextLabel? description;
@@ -53,7 +53,7 @@ public sealed class TruckBuyButton : Component
         if (description != null)
         {
             description.SceneObject.SetActive(true);
-            description.Text = BuyText;
+            LocText.Show(description, LocIDs.Buy);
             description.Color = colour;
         }
         if (costText != null)

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Haulvane.Engine;
+using Orvella;
 
 /// <summary>One truck row of the truck menu: its income factor, routes bought, picture and buy or switch button.</summary>
 public sealed class TruckUI : Component
@@ -18,9 +19,9 @@ public sealed class TruckUI : Component
         {
             // Every truck shows its factor, the first its plain 1x: hidden, it left its row an empty line under INCOME.
             MultiplierText.SceneObject.SetActive(true);
-            MultiplierText.Text = data.incomeMultiplier.ToString(CultureInfo.InvariantCulture) + "x";
+            LocText.Show(MultiplierText, LocIDs.Multiplier_Format, data.incomeMultiplier.ToString(CultureInfo.InvariantCulture));
         }
-        if (Stagestext != null) Stagestext.Text = (s.maxRouteLevel + 1).ToString(CultureInfo.InvariantCulture) + "/" + LevelManager.RoutesPerStage;
+        LocText.Show(Stagestext, LocIDs.Progress_Format, (s.maxRouteLevel + 1).ToString(CultureInfo.InvariantCulture), LevelManager.RoutesPerStage.ToString(CultureInfo.InvariantCulture));
         if (truckImage != null) truckImage.Sprite = AssetLibrary.Get<Sprite>(data.icon);
         button?.Init(s);
     }

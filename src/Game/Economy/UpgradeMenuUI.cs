@@ -7,6 +7,8 @@ using Haulvane.Engine;
 /// </summary>
 public sealed class UpgradeMenuUI : Component
 {
+    /// <summary>Taken by the rows while the menu is built, released when the menu closes.</summary>
+    public const string InputHold = "UpgradeMenu";
     public const int GridColumns = 3;
 
     public static UpgradeMenuUI? instance;

@@ -1,18 +1,15 @@
 using EasyResources;
 using Haulvane.Engine;
+using Orvella;
 
 /// <summary>
 /// One upgrade row of the menu: icon, name, level, description, sub-level bar, price and a buy
 /// button whose look says whether the next sub-level completes the level, plus the
-/// advance-by-advert button when the player cannot afford a sub-level. While any row exists the
-/// truck ignores input.
+/// advance-by-advert button when the player cannot afford a sub-level. A row takes the menu's input
+/// hold; closing the menu gives it back.
 /// </summary>
 public sealed class UpgradeUI : Component
 {
-    public const string UpgradeAction = "UPGRADE";
-    public const string AdvanceAction = "ADVANCE";
-    public const string MaxLevelText = "Max";
-    public const string MaxedText = "Maxed";
     public static readonly Color AffordableColour = new(1f, 1f, 1f, 1f);
     public static readonly Color UnaffordableColour = new(1f, 0f, 0f, 1f);
 
@@ -49,7 +46,7 @@ public sealed class UpgradeUI : Component
 
     public void Init(Upgrade u)
     {
-        M.canInteract = false;
+        InputHolds.Take(UpgradeMenuUI.InputHold);
         upgrade = u;
         UpdateUI(u);
         _subscribed = CurrencyManager.instance;
@@ -62,32 +59,31 @@ public sealed class UpgradeUI : Component
         if (_subscribed != null) _subscribed.onCurrencyUpdated -= UpdateColour;
         _subscribed = null;
         if (upgrade != null && upgradeBar != null) upgrade.subLevel.RemoveBar(upgradeBar);
-        M.canInteract = true;
     }
 
     public void UpdateUI(Upgrade u)
     {
         var data = u.upgradeData;
         if (icon != null && data != null) icon.Sprite = AssetLibrary.Get<Sprite>(data.icon);
-        if (nameText != null) nameText.Text = UpgradeNames.Of(u.upgradeType);
+        LocText.ShowNamed(nameText, "Upgrade_" + u.upgradeType, data?.nam ?? u.upgradeType.ToString());
         if (costText != null) costText.Text = Number(u.GetSubLevelCost());
         showUpgrade = AdvanceWillUpgrade(1);
-        if (actionText != null) actionText.Text = showUpgrade ? UpgradeAction : AdvanceAction;
+        LocText.Show(actionText, showUpgrade ? LocIDs.Upgrade : LocIDs.Advance);
         int level = (int)u.level.current;
-        if (levelText != null) levelText.Text = Number(u.level.current);
-        if (descText != null) descText.Text = data?.DescriptionAt(level) ?? "";
+        if (levelText != null) LocText.LabelOf(levelText).SetTextDirectly(Number(u.level.current));
+        if (data != null) LocText.ShowNamed(descText, DescriptionName(u.upgradeType, level, data), data.DescriptionAt(level));
         bool maxed = u.level.current == u.level.max;
         if (buyButton != null) buyButton.SetActive(!maxed);
         if (maxed)
         {
-            if (levelText != null) levelText.Text = MaxLevelText;
-            if (descText != null) descText.Text = MaxedText;
+            LocText.Show(levelText, LocIDs.Max_Level);
+            LocText.Show(descText, LocIDs.Maxed);
             // Finished: the bar stands full and says so, instead of the empty sub-levels of a level that will never come.
             if (upgradeBar != null)
             {
                 u.subLevel.RemoveBar(upgradeBar);
                 upgradeBar.UpdateBar(1f, true);
-                upgradeBar.SetText(MaxLevelText);
+                upgradeBar.SetText(LocText.Get(LocIDs.Max_Level));
             }
             if (bg != null)
             {
@@ -97,6 +93,10 @@ public sealed class UpgradeUI : Component
         }
         UpdateColour();
     }
+
+    /// <summary>The table line of a level's description: "Upgrade_Speed_0", clamped like the authored list.</summary>
+    public static string DescriptionName(UpgradeTypes type, int level, UpgradeData data) =>
+        "Upgrade_" + type + "_" + Math.Clamp(level, 0, Math.Max(data.desc.Count - 1, 0));
 
     private static string Number(float value) => value.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
@@ -116,7 +116,9 @@ public sealed class UpgradeUI : Component
     {
         var control = AdAdvanceControl.Instance;
         int n = control != null && upgrade != null ? control.GetSubLevelsToAdd(upgrade) : 0;
-        bool show = !canAfford && n > 0 && control != null && control.AdAdvanceUpgradeEnabled;
+        // A maxed row has nothing left to advance.
+        bool maxed = upgrade != null && upgrade.level.current >= upgrade.level.max;
+        bool show = !canAfford && !maxed && n > 0 && control != null && control.AdAdvanceUpgradeEnabled;
         if (adAdvanceButton != null) adAdvanceButton.SetActive(show);
         if (!show) return;
         bool completes = AdvanceWillUpgrade(n);

@@ -1,4 +1,5 @@
 using Haulvane.Engine;
+using Orvella;
 
 /// <summary>One tab button of the upgrade menu.</summary>
 public sealed class UpgradeUISelector : Component
@@ -23,7 +24,7 @@ public sealed class UpgradeUISelector : Component
 
     public void Init(string name, List<Upgrade> u, Sprite? Icon)
     {
-        if (nameText != null) nameText.Text = name;
+        LocText.ShowNamed(nameText, "Tab_" + name, name);
         upgrades = u;
         foreach (var image in icons)
             if (image != null) image.Sprite = Icon;

@@ -10,6 +10,8 @@ using Haulvane.Sdk;
 public sealed class ConsentPanel : Component, IPrivacyOptionsSource
 {
     public const string LogPrefix = "[ConsentPanel]";
+    /// <summary>The dialog's own input hold.</summary>
+    public const string InputHold = "Consent";
 
     public static ConsentPanel? instance;
 
@@ -60,11 +62,8 @@ public sealed class ConsentPanel : Component, IPrivacyOptionsSource
         if (dialog == null) throw new InvalidOperationException("ConsentPanel on " + SceneObject.Name + " has no dialog.");
         Log.Info(LogPrefix + " Asking for data consent.");
         dialog.SetActive(true);
-        if (M.canInteract)
-        {
-            M.canInteract = false;
-            _holdingPlayer = true;
-        }
+        InputHolds.Take(InputHold);
+        _holdingPlayer = true;
     }
 
     public void OnAcceptClicked() => Answer(true);
@@ -79,7 +78,7 @@ public sealed class ConsentPanel : Component, IPrivacyOptionsSource
         if (_holdingPlayer)
         {
             _holdingPlayer = false;
-            M.canInteract = true;
+            InputHolds.Release(InputHold);
         }
         var done = _onDismissed;
         _onDismissed = null;

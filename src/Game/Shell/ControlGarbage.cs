@@ -26,6 +26,8 @@ public sealed class ControlGarbage : Component
     public const string RemoteConfigName = "RemoteConfigService";
     public const string EnvironmentManagerName = "EnvironmentManager";
     public const string BonusMoneyName = "BonusMoney";
+    /// <summary>The pause panel's input hold and pause.</summary>
+    public const string PauseHold = "Pause";
 
     public List<Bin> bins = new();
     public BonusLevel bonusLevel = BonusLevel.None;
@@ -49,6 +51,11 @@ public sealed class ControlGarbage : Component
 
     protected override void Awake()
     {
+        // A run starts held by its opening; holds and pauses of the run that ended (a restart from
+        // the pause panel) do not carry over.
+        InputHolds.ReleaseAll();
+        InputHolds.Take(CutsceneControl.InputHold);
+        PauseStack.Clear();
         if (forceTargetFramRate) Time.TargetFrameRate = 60;
     }
 
@@ -249,8 +256,9 @@ public sealed class ControlGarbage : Component
         intersectionsCrossed++;
         if (intersectionsCrossed == 2 && Stage == 0 && Route == 0 && Prefs.GetInt(AskedToRateKey) == 0)
         {
-            Prefs.SetInt(AskedToRateKey, 1);
-            PanelManager.Instance?.rateMe?.ShowRateMe();
+            // Recorded only when the prompt really came up, so a prompt not ready yet is asked another run.
+            var rate = PanelManager.Instance?.rateMe;
+            if (rate != null && rate.ShowRateMe()) Prefs.SetInt(AskedToRateKey, 1);
         }
         else M.ad?.CrossedIntersection();
         SaveHandler.instance?.Save(true);
@@ -441,22 +449,23 @@ public sealed class ControlGarbage : Component
         }
         PanelManager.Instance?.Transition(PanelID.UpgradeMenu, "Off");
         PanelManager.Instance?.Transition(PanelID.HUD);
-        M.canInteract = true;
+        InputHolds.Release(UpgradeMenuUI.InputHold);
     }
 
     /// <summary>Ignored while something else holds the screen (cutscene, dialog, advert).</summary>
     public void Pause()
     {
         if (!M.canInteract) return;
-        M.canInteract = false;
+        InputHolds.Take(PauseHold);
         if (pauseScreen != null) pauseScreen.SetActive(true);
-        Time.TimeScale = 0f;
+        PauseStack.Push(PauseHold);
     }
 
+    /// <summary>Gives back only the pause's own hold and time: an advert or dialog that came up meanwhile keeps its own.</summary>
     public void Unpause()
     {
-        M.canInteract = true;
-        Time.TimeScale = 1f;
+        InputHolds.Release(PauseHold);
+        PauseStack.Pop(PauseHold);
         if (pauseScreen != null) pauseScreen.SetActive(false);
     }
 }

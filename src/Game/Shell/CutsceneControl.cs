@@ -9,6 +9,8 @@ using Haulvane.Engine;
 public sealed class CutsceneControl : Component
 {
     public const string LogPrefix = "[CutsceneControl]";
+    /// <summary>The hold every sequence takes; the finish and the warp keep it through the reload, the next opening gives it back.</summary>
+    public const string InputHold = "Cutscene";
 
     public Transform? startCamTransform;
     public Transform? finishCamTransform;
@@ -23,12 +25,12 @@ public sealed class CutsceneControl : Component
 
     private IEnumerator OpeningSequence()
     {
-        M.canInteract = false;
+        InputHolds.Take(InputHold);
         if (skipOpening)
         {
             SetCameraFollow(true);
             ShowUI(M.conG != null && M.conG.tutorial ? 0 : 2);
-            M.canInteract = true;
+            InputHolds.Release(InputHold);
             yield break;
         }
         SetCameraFollow(false);
@@ -43,7 +45,7 @@ public sealed class CutsceneControl : Component
         yield return new WaitForSeconds(0.6f);
         yield return new WaitForSeconds(0.5f);
         ShowUI(M.conG != null && M.conG.tutorial ? 0 : 2);
-        M.canInteract = true;
+        InputHolds.Release(InputHold);
         yield return new WaitForSeconds(1.5f);
     }
 
@@ -57,12 +59,12 @@ public sealed class CutsceneControl : Component
     /// <summary>Takes control away as the dialog sequences do, and gives it back where their closing would.</summary>
     private IEnumerator HeldSequence(Action? afterwards)
     {
-        M.canInteract = false;
+        InputHolds.Take(InputHold);
         HideUI();
         yield return new WaitForSeconds(1.5f);
         yield return new WaitForSeconds(0.2f);
         ShowUI(2);
-        M.canInteract = true;
+        InputHolds.Release(InputHold);
         afterwards?.Invoke();
     }
 
@@ -74,7 +76,7 @@ public sealed class CutsceneControl : Component
 
     private IEnumerator FinishSequence()
     {
-        M.canInteract = false;
+        InputHolds.Take(InputHold);
         var camFollow = M.cam != null ? M.cam.GetComponent<CameraFollow>() : null;
         if (camFollow != null) Destroy(camFollow);
         if (Truck.instance != null) Truck.instance.TurnOnAutoDrive();
@@ -87,7 +89,7 @@ public sealed class CutsceneControl : Component
 
     private IEnumerator BonusSequence()
     {
-        M.canInteract = false;
+        InputHolds.Take(InputHold);
         yield return new WaitForSeconds(1.5f);
         if (Truck.instance != null) Truck.instance.SparklesOff();
         yield return new WaitForSeconds(2.5f);

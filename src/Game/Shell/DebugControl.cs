@@ -34,6 +34,12 @@ public sealed class DebugControl : Component
     /// <summary>A frenzy starts as the start-up ends, without a TV bin or an advert.</summary>
     [Description("start a frenzy as soon as play starts")]
     public bool frenzy;
+    /// <summary>Straight into play, without the start screen (tests, bots, benchmarks).</summary>
+    public bool skipStartScreen;
+    /// <summary>No adverts at all this run.</summary>
+    public bool noAds;
+    /// <summary>Adverts load at once and close themselves as they start (rewarded ones pay).</summary>
+    public bool instantAds;
 
     /// <summary>One line per override: its name, the values it takes and what it does (for --help).</summary>
     public static IEnumerable<string> Describe()
@@ -65,6 +71,16 @@ public sealed class DebugControl : Component
         }
         Settings.Set(SettingKeys.DebugPrefix + field.Name, value);
         return true;
+    }
+
+    /// <summary>
+    /// For runs nobody watches (headless, scripted): no start screen to press and no advert to
+    /// close, unless the settings or the command line ask for them.
+    /// </summary>
+    public static void PlayWithoutTaps()
+    {
+        foreach (var name in new[] { nameof(skipStartScreen), nameof(noAds) })
+            if (!Settings.Has(SettingKeys.DebugPrefix + name)) SetOverride(name + "=true");
     }
 
     protected override void Awake() => ApplyOverrides();

@@ -8,7 +8,8 @@ public static class M
 {
     public static ControlGarbage? conG;
     public static LevelGenerator? levelGen;
-    public static bool canInteract;
+    /// <summary>Whether the player may act: true when no piece holds the input (<see cref="InputHolds"/>).</summary>
+    public static bool canInteract => !InputHolds.AnyTaken;
     public static Camera? cam;
     public static Camera? inputCam;
     public static LeverControl? lever;
@@ -19,14 +20,19 @@ public static class M
     public static DebugControl? deb;
     public static RemoteConfigService? rcs;
 
-    static M() => AppSession.RegisterReset(Reset);
+    static M()
+    {
+        AppSession.RegisterReset(Reset);
+        Reset();
+    }
 
     /// <summary>Back to the state of a fresh app start (tests).</summary>
     public static void Reset()
     {
         conG = null;
         levelGen = null;
-        canInteract = false;
+        // At app start nobody may act until the first opening sequence hands over.
+        InputHolds.Take(CutsceneControl.InputHold);
         cam = null;
         inputCam = null;
         lever = null;

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using EasyResources;
 using Haulvane.Engine;
+using Orvella;
 
 /// <summary>
 /// Frenzy mode: 30 seconds in which collected trash pays double (the run controller applies
@@ -73,7 +74,7 @@ public sealed class FrenzyManager : Component
     public void SetReward()
     {
         currentReward = Rewards[GameRandom.Range(0, Rewards.Length)];
-        if (rewardText != null) rewardText.Text = "$" + currentReward.ToString("F0", CultureInfo.InvariantCulture);
+        LocText.Show(rewardText, LocIDs.Price_Format, currentReward.ToString("F0", CultureInfo.InvariantCulture));
     }
 
     public void AddToFrenzy()
@@ -95,7 +96,7 @@ public sealed class FrenzyManager : Component
         SFXManager.instance?.FrenzyCompleteSound();
         PlayBar(FillState);
         yield return new WaitForSeconds(1f);
-        M.canInteract = false;
+        InputHolds.Take(CutsceneControl.InputHold);
         M.conG?.StartBonus();
         finishSequence = false;
     }

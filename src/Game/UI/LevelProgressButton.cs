@@ -1,5 +1,6 @@
 using System.Globalization;
 using Haulvane.Engine;
+using Orvella;
 
 /// <summary>
 /// The button of a route card. Shows one of five looks: the route being driven, an owned route, the
@@ -28,7 +29,7 @@ public sealed class LevelProgressButton : Component
         levelInfo = info;
         var cash = CurrencyManager.instance;
         if (costText != null && cash != null)
-            costText.Text = "$" + cash.GetRouteCost(info.index).ToString(CultureInfo.InvariantCulture);
+            LocText.Show(costText, LocIDs.Price_Format, cash.GetRouteCost(info.index).ToString(CultureInfo.InvariantCulture));
         if (_listening != cash)
         {
             if (_listening is not null) _listening.onCurrencyUpdated -= UpdateDisplay;
@@ -65,7 +66,7 @@ public sealed class LevelProgressButton : Component
         }
         else
         {
-            if (lockedText != null) lockedText.Text = MapTexts.UnlockAfter(m + 2);
+            if (lockedText != null) LocText.LabelOf(lockedText).SetTextDirectly(MapTexts.UnlockAfter(m + 2));
             Show(Locked);
         }
     }

@@ -1,4 +1,5 @@
 using Haulvane.Engine;
+using Orvella;
 
 /// <summary>One route card of the map: name, description, picture and the buy/enter button.</summary>
 public sealed class LevelUI : Component
@@ -12,8 +13,8 @@ public sealed class LevelUI : Component
     public void Init(LevelInfo info)
     {
         levelInfo = info;
-        if (nameText != null) nameText.Text = info.levelName;
-        if (descriptionText != null) descriptionText.Text = info.levelDescription;
+        LocText.ShowNamed(nameText, "Route_" + info.index + "_Name", info.levelName);
+        LocText.ShowNamed(descriptionText, "Route_" + info.index + "_Desc", info.levelDescription);
         button?.Setup(info);
         if (icon != null) icon.Sprite = IconLibrary.Get(info.icon);
     }

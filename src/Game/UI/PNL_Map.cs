@@ -1,4 +1,5 @@
 using Haulvane.Engine;
+using Orvella;
 
 /// <summary>
 /// The map: one route card at a time with previous and next arrows; a scroll animation carries the

@@ -11,8 +11,8 @@ public sealed class PanelManager : Component
 
     public List<PanelID> initialPanels = new();
     public PanelID FallbackReturnToPanel = PanelID.HUD;
-    /// <summary>Root of the popup hierarchy; the rating prompt is found below it.</summary>
-    public SceneObject? popupController;
+    /// <summary>The popup queue everything shows its popups through; the rating prompt is found below it.</summary>
+    public PopupMessageBase? popupController;
     public RateMe? rateMe;
     public Panel?[] panels = new Panel?[Enum.GetValues<PanelID>().Length];
     public Stack<PanelID> navHistory = new();
@@ -48,7 +48,7 @@ public sealed class PanelManager : Component
 
     private void FindRateMe()
     {
-        var found = popupController != null ? popupController.GetComponentInChildren<RateMe>(true) : null;
+        var found = popupController != null ? popupController.SceneObject.GetComponentInChildren<RateMe>(true) : null;
         if (found == null)
         {
             Log.Warning("RateMe component not found under the Popup hierarchy");

@@ -14,9 +14,13 @@ public sealed class UIManager : Component
     public CanvasManager? canvasManager;
     public PNL_Map? pnl_map;
     public UI_HUD? pnl_Hud;
+    public UpgradeMenuUI? pnl_Upgrade;
+    public PopupManager? popupManager;
 
     public static PNL_Map? PNL_MAP => instance != null ? instance.pnl_map : null;
     public static UI_HUD? PNL_HUD => instance != null ? instance.pnl_Hud : null;
+    public static UpgradeMenuUI? PNL_UPGRADE => instance != null ? instance.pnl_Upgrade : null;
+    public static PopupManager? PopupManager => instance != null ? instance.popupManager : null;
 
     private Coroutine? _levelComplete;
 
@@ -27,6 +31,7 @@ public sealed class UIManager : Component
         if (instance != null && instance != this) Log.Warning("More than one instance of UIManager found!");
         instance = this;
         if (canvasManager == null) canvasManager = GetComponentInChildren<CanvasManager>(true);
+        if (popupManager != null) popupManager.Init();
     }
 
     protected override void OnDestroy()

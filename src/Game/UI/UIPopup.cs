@@ -1,5 +1,6 @@
 using System.Numerics;
 using Haulvane.Engine;
+using Orvella;
 
 /// <summary>
 /// The small floating text in the street: cash gained or lost, or a praise word. It steps out
@@ -13,7 +14,7 @@ public sealed class UIPopup : Component
     public const string TextChildName = "Text";
     public const string BackingChildName = "Backing";
     public static readonly Color FrenzyYellow = new(1f, 0.92156863f, 0.015686275f, 1f);
-    private static readonly string[] Praise = { "NICE!", "GREAT!", "AMAZING!" };
+    private static readonly LocIDs[] Praise = { LocIDs.Praise_Nice, LocIDs.Praise_Great, LocIDs.Praise_Amazing };
 
     /// <summary>A praise popup: it picks its own word.</summary>
     public bool good;
@@ -66,7 +67,7 @@ public sealed class UIPopup : Component
     {
         var cam = M.cam;
         if (cam != null) Transform.Position -= cam.Transform.Forward * 2f;
-        if (good) Text = Praise[GameRandom.Range(0, Praise.Length)];
+        if (good) Text = LocText.Get(Praise[GameRandom.Range(0, Praise.Length)]);
         _dieAt = Time.TimeSinceStart + Lifetime;
     }
 

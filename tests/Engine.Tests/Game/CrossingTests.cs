@@ -72,7 +72,9 @@ public class CrossingTests : StreetTest
         control.CrossedIntersection();
 
         Assert.Equal(3, control.intersectionsCrossed);
-        Assert.Equal(offered ? 1 : 0, rate.timesShown);
+        var ratePopup = rate.SceneObject.Transform.Parent!.SceneObject.GetComponentsInChildren<PopupWindowContainer>(true).Single(c => c.popupId == PopupIDs.Rate);
+        Assert.Equal(offered, PanelManager.Instance.IsScreenEnabled(PanelID.Popups) && ratePopup.SceneObject.ActiveSelf);
+        Assert.Equal(!offered, M.canInteract); // the prompt holds the player until answered
         Assert.Equal(offered || asked == 1 ? 1 : 0, Prefs.GetInt("AskedToRate"));
         Assert.Equal(3, log.Count(l => l.Line == "[SaveHandler] Save(True)"));
     }
@@ -145,7 +147,7 @@ public class CrossingTests : StreetTest
         Assert.Contains(FTUESections.UpgradeMenu, FTUEManager.instance!.completedSections);
         Assert.True(SceneObject.Find("UpgradeMenu") != null);
         control.hasPurchased = true;
-        M.canInteract = false;
+        Assert.False(M.canInteract); // the menu rows hold the levers
         var log = Log.BeginCapture();
         control.ClosedUpgradeMenu();
         Assert.False(control.tutorial);

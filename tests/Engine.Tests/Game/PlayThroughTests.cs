@@ -92,6 +92,20 @@ public class PlayThroughTests : StreetTest
 
     private int misses;
 
+    /// <summary>The rating prompt comes up once, at the second intersection: the player says "later".</summary>
+    private void AnswerRatePromptLater()
+    {
+        var popups = UiPress.Named(Canvas, "Popups");
+        if (!popups.ActiveSelf) return;
+        _out.WriteLine("rating prompt answered later");
+        _bot.Stop(); // the bot's fingers off the levers, so the pointer reaches the popup
+        Settle();
+        UiPress.Centre(UiPress.Named(UiPress.Named(popups, "RatePopup"), PopupPanelBuilder.CancelButtonName));
+        Settle();
+        Assert.False(InputHolds.IsTaken(RateMe.InputHold)); // another hold (a dialog) may still be up
+        _bot.Start(PlayBins());
+    }
+
     private static IEnumerator WaitGame(float seconds)
     {
         for (float t = 0f; t < seconds; t += Time.DeltaTime) yield return null;
@@ -124,6 +138,7 @@ public class PlayThroughTests : StreetTest
         {
             _bot.RunUntil(() => false, 10f);
             seconds += 10f;
+            AnswerRatePromptLater();
             _out.WriteLine($"{seconds:0} s: cash {CashLabel}, missed {misses}, truck at {Truck.instance!.Transform.Position.X:0.0}");
         }
         _out.WriteLine($"{seconds:0} s of play");

@@ -96,10 +96,32 @@ public class RunFlowTests : StreetTest
         Assert.True(Time.TimeSinceStart > t + 0.9f);
 
         // During a held moment (a cutscene, an advert) pause does nothing.
-        M.canInteract = false;
+        InputHolds.Take("Test");
         control.Pause();
         Assert.Equal(1f, Time.TimeScale);
         Assert.False(control.pauseScreen.ActiveSelf);
+    }
+
+    [Fact]
+    public void An_advert_pause_during_the_pause_panel_keeps_the_game_stopped_until_it_ends_too()
+    {
+        var control = StartStreet();
+        AudioListener.Volume = 0.6f;
+        control.Pause();
+        InputHolds.Take("Advert");
+        PauseStack.Push("Advert", muteAudio: true);
+
+        control.Unpause(); // the player closes the pause panel while the advert is still up
+        Assert.False(M.canInteract);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.False(control.pauseScreen!.ActiveSelf);
+
+        InputHolds.Release("Advert");
+        PauseStack.Pop("Advert");
+        Assert.True(M.canInteract);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.False(AudioListener.Pause);
+        Assert.Equal(0.6f, AudioListener.Volume);
     }
 
     [Fact]

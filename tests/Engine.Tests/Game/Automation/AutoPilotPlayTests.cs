@@ -146,13 +146,13 @@ public class AutoPilotPlayTests : StreetTest
         float target = hinge.Spring.TargetPosition, clock = Pilot.stateTimer;
 
         // A dialog takes the input (as a cutscene line or a popup does).
-        M.canInteract = false;
+        InputHolds.Take("Dialog");
         GameLoop.StepSeconds(2f);
         Assert.Equal(target, hinge.Spring.TargetPosition);
         Assert.Equal(AutoPilot.TruckStates.Lower, Pilot.state);
         Assert.Equal(clock, Pilot.stateTimer);
 
-        M.canInteract = true;
+        InputHolds.Release("Dialog");
         StepUntil(() => Pilot.state == AutoPilot.TruckStates.Grab, 2f);
         Assert.True(hinge.Spring.TargetPosition > target, "lowered on towards the kerb");
     }

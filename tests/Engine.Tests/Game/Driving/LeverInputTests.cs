@@ -109,7 +109,7 @@ public class LeverInputTests : DrivingTest
         Seconds(0.5f);
         Assert.True(DriveLever.pressed && ClawLever.pressed);
 
-        M.canInteract = false;
+        InputHolds.Take("Test");
         GameLoop.Step();
         Assert.All(M.lever!.levers, l => Assert.False(l.pressed));
         Seconds(2f);
@@ -308,7 +308,7 @@ public class LeverInputTests : DrivingTest
         Assert.Equal(-1f, ArmLever.value);
 
         // While the player may not act, the sticks do nothing.
-        M.canInteract = false;
+        InputHolds.Take("Test");
         Input.Simulate.GamepadMove(GamepadAxis.LeftX, 1f);
         Seconds(1f);
         Assert.False(ArmLever.pressed);

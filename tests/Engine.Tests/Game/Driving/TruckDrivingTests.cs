@@ -136,6 +136,8 @@ public class TruckDrivingTests : DrivingTest
     public void Frenzy_raises_a_weak_drive_to_3200_and_leaves_a_strong_one()
     {
         StartStreet();
+        // Thirty seconds of driving pass the second intersection, where a fresh player is asked to rate.
+        Prefs.SetInt(ControlGarbage.AskedToRateKey, 1);
         var frenzy = CurrencyManager.instance!.frenzyManager!;
         float Top(float force, bool frenzyOn)
         {
@@ -159,7 +161,7 @@ public class TruckDrivingTests : DrivingTest
     public void While_the_player_may_not_act_the_truck_gets_no_push_unless_auto_drive_is_on()
     {
         StartStreet();
-        M.canInteract = false;
+        InputHolds.Take("Test");
         TheTruck._driveValue = 80f;
         Seconds(1f);
         Assert.InRange(TruckBody.Velocity.X, -0.05f, 0.05f);

@@ -120,7 +120,7 @@ public class StreetPlayTests : StreetTest
         Assert.False(bin.GetComponentInChildren<BinStatus>(true)!.GetComponent<Collider>()!.Enabled);
     }
 
-    private const string StreetContent_HeavyText = Haulvane.Content.Street.StreetContent.HeavyBinText;
+    private static string StreetContent_HeavyText => Orvella.LocManager.Instance!.Get(Orvella.LocIDs.Too_Heavy);
 
     private void FitMagnet(int level)
     {

@@ -1,0 +1,93 @@
+using System.Globalization;
+using Haulvane.Engine;
+using Haulvane.Sdk.Ads;
+
+/// <summary>
+/// Draws the local network's adverts over everything: a full-screen house advert with its
+/// countdown and close button, and the banner strip at the top of the screen. Runs in real time,
+/// since game time stops while a full-screen advert is up.
+/// </summary>
+public sealed class AdOverlay : Component, IAdPresenter
+{
+    public SceneObject? fullScreen;
+    /// <summary>One drawing per house creative; only the one shown is active.</summary>
+    public List<SceneObject> creatives = new();
+    /// <summary>The moving piece of each creative.</summary>
+    public List<RectTransform> movers = new();
+    public TextLabel? headline;
+    public TextLabel? tagline;
+    public TextLabel? countdown;
+    public Image? countdownRing;
+    public SceneObject? closeButton;
+    public SceneObject? banner;
+    public TextLabel? bannerText;
+
+    private AdShowing? _showing;
+    private Action? _onClose;
+    private float _clock;
+
+    public AdShowing? Current => _showing;
+
+    public void Present(AdShowing showing, Action onClose)
+    {
+        _showing = showing;
+        _onClose = onClose;
+        _clock = 0f;
+        for (int i = 0; i < creatives.Count; i++) creatives[i].SetActive(i == showing.Creative);
+        int c = Math.Clamp(showing.Creative, 0, AdTexts.Headlines.Length - 1);
+        if (headline != null) headline.Text = AdTexts.Headlines[c];
+        if (tagline != null) tagline.Text = AdTexts.Taglines[c];
+        Refresh();
+        fullScreen?.SetActive(true);
+    }
+
+    public void Dismiss()
+    {
+        _showing = null;
+        _onClose = null;
+        fullScreen?.SetActive(false);
+    }
+
+    public void ShowBanner(BannerPosition position, int creative)
+    {
+        if (bannerText != null) bannerText.Text = AdTexts.BannerLines[Math.Clamp(creative, 0, AdTexts.BannerLines.Length - 1)];
+        banner?.SetActive(true);
+    }
+
+    public void HideBanner() => banner?.SetActive(false);
+
+    /// <summary>The close button: ends the advert whatever its countdown says (early on a rewarded one, it pays nothing).</summary>
+    public void PressedClose()
+    {
+        var close = _onClose;
+        _onClose = null;
+        close?.Invoke();
+    }
+
+    protected override void Update()
+    {
+        if (_showing == null) return;
+        _clock += Time.UnscaledDeltaTime;
+        int c = _showing.Creative;
+        if ((uint)c < (uint)movers.Count)
+        {
+            var m = movers[c];
+            // A gentle drive across the card and back, with a little bounce.
+            m.AnchoredPosition = new System.Numerics.Vector2(MathF.Sin(_clock * 1.6f) * 150f, MathF.Abs(MathF.Sin(_clock * 6f)) * -14f);
+        }
+        Refresh();
+    }
+
+    private void Refresh()
+    {
+        if (_showing == null) return;
+        int left = (int)MathF.Ceiling(_showing.Remaining);
+        string text;
+        if (_showing.Kind == AdType.RewardedVideo)
+            text = _showing.RewardEarned ? AdTexts.RewardEarned : string.Format(CultureInfo.InvariantCulture, AdTexts.RewardIn, left);
+        else
+            text = left > 0 ? string.Format(CultureInfo.InvariantCulture, AdTexts.ClosesIn, left) : AdTexts.Close;
+        if (countdown != null) countdown.Text = text;
+        if (countdownRing != null) countdownRing.FillAmount = _showing.Duration > 0f ? _showing.Remaining / _showing.Duration : 0f;
+    }
+}

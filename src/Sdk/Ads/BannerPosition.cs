@@ -1,0 +1,7 @@
+namespace Haulvane.Sdk.Ads;
+
+public enum BannerPosition
+{
+    Top = 0,
+    Bottom = 1,
+}
