@@ -15,7 +15,7 @@ public static class PausePanelBuilder
     public const string QuitButtonName = "QuitButton";
     public const string LanguageButtonName = "LanguageButton";
 
-    public static readonly Vector2 CardSize = new(840f, 1260f);
+    public static readonly Vector2 CardSize = new(840f, 1180f);
 
     public static PNL_Pause Build(Transform canvas)
     {
@@ -40,34 +40,34 @@ public static class PausePanelBuilder
         Cross(FaceOf(close).Transform, 70f, UiPalette.White);
         rt.SceneObject.AddComponent<AndroidBackButton>().superButton = close;
 
-        var resume = Button(card.Transform, "ResumeButton", TopCentre, new Vector2(640f, 150f), new Vector2(0f, 220f),
+        var resume = Button(card.Transform, "ResumeButton", TopCentre, new Vector2(640f, 140f), new Vector2(0f, 205f),
             UiPalette.Green, UiPalette.GreenShade, 48f, pause.OnCloseClicked, realTime: true);
         Label(FaceOf(resume).Transform, "Caption", LocIDs.Resume, 66f, UiPalette.White);
-        var restart = Button(card.Transform, "RestartButton", TopCentre, new Vector2(640f, 150f), new Vector2(0f, 390f),
+        var restart = Button(card.Transform, "RestartButton", TopCentre, new Vector2(640f, 140f), new Vector2(0f, 360f),
             UiPalette.Orange, UiPalette.OrangeShade, 48f, pause.OnRestartClicked, realTime: true);
         Label(FaceOf(restart).Transform, "Caption", LocIDs.Restart_Route, 60f, UiPalette.White);
         // On the desktop there is no home button: the game must offer its own way out.
-        var quit = Button(card.Transform, QuitButtonName, TopCentre, new Vector2(640f, 150f), new Vector2(0f, 560f),
+        var quit = Button(card.Transform, QuitButtonName, TopCentre, new Vector2(640f, 140f), new Vector2(0f, 515f),
             UiPalette.Slate, UiPalette.SlateShade, 48f, pause.OnQuitClicked, realTime: true);
         Label(FaceOf(quit).Transform, "Caption", DesktopTexts.Quit, 56f, UiPalette.White);
         pause._quitButton = quit.SceneObject;
 
-        var nonGdpr = Box(card.Transform, "NonGDPR", TopCentre, new Vector2(680f, 160f), new Vector2(0f, 730f));
+        var nonGdpr = Box(card.Transform, "NonGDPR", TopCentre, new Vector2(680f, 150f), new Vector2(0f, 670f));
         var note = Text(nonGdpr, LocIDs.Pause_Note, 42f, UiPalette.InkSoft, bold: false);
         note.LineSpacing = 1.1f;
         pause._panelNonGDPR = nonGdpr.SceneObject;
 
-        var gdpr = Box(card.Transform, "GDPR", TopCentre, new Vector2(680f, 80f), new Vector2(0f, 730f));
+        var gdpr = Box(card.Transform, "GDPR", TopCentre, new Vector2(680f, 80f), new Vector2(0f, 670f));
         Text(gdpr, LocIDs.Pause_Privacy_Note, 38f, UiPalette.InkSoft, bold: false);
         pause._panelGDPR = gdpr.SceneObject;
-        var privacy = Button(card.Transform, "PrivacyOptionsButton", TopCentre, new Vector2(640f, 130f), new Vector2(0f, 820f),
+        var privacy = Button(card.Transform, "PrivacyOptionsButton", TopCentre, new Vector2(640f, 120f), new Vector2(0f, 760f),
             UiPalette.Blue, UiPalette.BlueShade, 48f, pause.OnPrivacyOptionsClicked, realTime: true);
         Label(FaceOf(privacy).Transform, "Caption", LocIDs.Privacy_Options, 54f, UiPalette.White);
         pause._privacyOptions = privacy.SceneObject;
 
         // The language button names the language in force, in that language; each press moves to the next.
         var notifier = rt.SceneObject.AddComponent<LocNotifier>();
-        var language = Button(card.Transform, LanguageButtonName, TopCentre, new Vector2(640f, 130f), new Vector2(0f, 970f),
+        var language = Button(card.Transform, LanguageButtonName, TopCentre, new Vector2(640f, 120f), new Vector2(0f, 895f),
             UiPalette.Cream, UiPalette.CreamShade, 48f, notifier.ChangeToNextLanguage, realTime: true);
         FaceOf(language).SceneObject.GetComponent<Image>()!.Color = UiPalette.White;
         Globe(FaceOf(language).Transform);
@@ -76,7 +76,7 @@ public static class PausePanelBuilder
 
         // The drawing quality, for machines that struggle to keep the frame smooth.
         var quality = rt.SceneObject.AddComponent<QualityButton>();
-        var qualityButton = Button(card.Transform, "QualityButton", TopCentre, new Vector2(560f, 110f), new Vector2(0f, 1120f),
+        var qualityButton = Button(card.Transform, "QualityButton", TopCentre, new Vector2(560f, 100f), new Vector2(0f, 1035f),
             UiPalette.Navy, UiPalette.Ink, 40f, quality.OnClicked, realTime: true);
         quality.label = Label(FaceOf(qualityButton).Transform, "Caption", QualityTexts.For(QualitySettings.Level), 44f, UiPalette.White);
 

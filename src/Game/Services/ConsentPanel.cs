@@ -48,6 +48,7 @@ public sealed class ConsentPanel : Component, IPrivacyOptionsSource
     {
         if (!askOnStart || IsShowing || !M.canInteract || (M.conG != null && M.conG.menuOpen)) return;
         if (DataConsent.State != ConsentState.HasNotBeenAsked || !Settings.GetBool(ServiceSettingKeys.ConsentAskOnFirstLaunch)) return;
+        if (Settings.GetBool(SettingKeys.DebugPrefix + nameof(DebugControl.skipConsentQuestion))) return;
         Show();
     }
 

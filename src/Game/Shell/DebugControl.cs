@@ -38,6 +38,9 @@ public sealed class DebugControl : Component
     public bool skipStartScreen;
     /// <summary>No adverts at all this run.</summary>
     public bool noAds;
+    /// <summary>Never put the data-consent question up: nothing is collected, as when it is declined (tests, bots, benchmarks).</summary>
+    [Description("never ask for data consent (nothing is collected)")]
+    public bool skipConsentQuestion;
     /// <summary>Adverts load at once and close themselves as they start (rewarded ones pay).</summary>
     public bool instantAds;
 
@@ -79,7 +82,7 @@ public sealed class DebugControl : Component
     /// </summary>
     public static void PlayWithoutTaps()
     {
-        foreach (var name in new[] { nameof(skipStartScreen), nameof(noAds) })
+        foreach (var name in new[] { nameof(skipStartScreen), nameof(noAds), nameof(skipConsentQuestion) })
             if (!Settings.Has(SettingKeys.DebugPrefix + name)) SetOverride(name + "=true");
     }
 

@@ -66,7 +66,13 @@ public sealed class LevelProgressButton : Component
         }
         else
         {
-            if (lockedText != null) LocText.LabelOf(lockedText).SetTextDirectly(MapTexts.UnlockAfter(m + 2));
+            if (lockedText != null)
+            {
+                // Written straight onto the text too: the look's label only takes it when it first shows.
+                string unlock = MapTexts.UnlockAfter(m + 2);
+                LocText.LabelOf(lockedText).SetTextDirectly(unlock);
+                lockedText.Text = unlock;
+            }
             Show(Locked);
         }
     }

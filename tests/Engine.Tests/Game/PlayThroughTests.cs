@@ -160,9 +160,11 @@ public class PlayThroughTests : StreetTest
         map = OpenMapOnRoute1();
         var card = map.levelUI!.button!;
         Assert.True(card.active!.ActiveSelf);
+        float beforeRoute = ShownCash;
         UiPress.Centre(card);
         Settle();
-        Assert.Equal(before - upgradePrice - routePrice, ShownCash);
+        // Charged once; a last piece still settling in the back may pay a dollar or two meanwhile.
+        Assert.InRange(ShownCash, beforeRoute - routePrice, beforeRoute - routePrice + 5f);
         Assert.True(card.Unlocked!.ActiveSelf);
         var run = M.conG;
         UiPress.Centre(card);

@@ -27,6 +27,8 @@ public class TruckDrivingTests : DrivingTest
     public void Ten_minutes_of_lever_play_leave_the_truck_on_its_heading_and_in_its_lane()
     {
         StartStreet();
+        // Ten minutes pass the second intersection, where a fresh player is asked to rate.
+        Prefs.SetInt(ControlGarbage.AskedToRateKey, 1);
         float lane = TruckBody.Position.Z;
         var bot = new Haulvane.Content.Bots.StreetBot();
         bot.Start(bot.PlayForever());
