@@ -30,6 +30,11 @@ public static class AppHost
             return 0;
         }
 
+        if (!RunReplay.Prepare(options, out var recording, out var replayError))
+        {
+            Console.Error.WriteLine("Haulvane: " + replayError + ".");
+            return 2;
+        }
         SceneCatalog.RegisterAll();
         var sceneName = options.Scene ?? SceneCatalog.DefaultScene;
         if (options.Scene != null && !SceneManager.IsRegistered(options.Scene))
@@ -45,6 +50,8 @@ public static class AppHost
         try
         {
             Log.Info(LogPrefix + "Haulvane starting; data folder " + AppPaths.DataFolder);
+            int seed = options.Seed ?? Environment.TickCount;
+            if (options.Record != null) recording = RunReplay.StartRecording(options, seed, sceneName, AppPaths.InDataFolder(LogFileName));
             Settings.Load(options.SettingsLayer());
             Settings.ApplyToEngine();
             if (!GameWiring.Connect(options, out var badOverride))
@@ -52,11 +59,12 @@ public static class AppHost
                 Console.Error.WriteLine($"Haulvane: unknown developer override or bad value '{badOverride}'. Try --help.");
                 return 2;
             }
-            int seed = options.Seed ?? Environment.TickCount;
             GameRandom.Reseed(seed);
+            // A seeded or recorded run is there to be repeated; the solver's fast order is not repeatable.
+            Physics.Deterministic = options.Seed != null || recording != null;
             Log.Info(LogPrefix + "Random seed " + seed);
 
-            backend = CreateBackend(options);
+            backend = RunReplay.Wrap(CreateBackend(options), options, recording);
             GameLoop.Backend = backend;
             if (options.Autotest != null && !Content.Autotest.Autotests.Start(options.Autotest))
             {
@@ -68,11 +76,11 @@ public static class AppHost
 
             long frames = RunLoop(backend, options, cancel);
 
-            int exit = 0;
+            int exit = RunReplay.Finish(backend, options) ? 0 : 1;
             if (options.Screenshot != null && !WriteScreenshot(backend, options.Screenshot)) exit = 1;
             Input.RaiseQuitting();
             Prefs.Save();
-            Log.Info(LogPrefix + $"Quit after {frames} frames ({Time.RealTimeSinceStart:0.###} s).");
+            Log.Info(LogPrefix + $"Quit after {frames} frames ({Time.RealTimeSinceStart:0.###} s), world hash {WorldHash.Compute():x16}.");
             return exit;
         }
         catch (Exception e)
