@@ -63,7 +63,7 @@ public sealed class ControlGarbage : Component
         }
         catch (Exception e)
         {
-            Log.Error("{0} Start-up stopped: {1}", LogPrefix, e.Message);
+            Faults.Report(LogPrefix + " Start-up stopped", e);
         }
     }
 
