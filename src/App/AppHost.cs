@@ -86,7 +86,7 @@ public static class AppHost
         catch (Exception e)
         {
             // Frame work already logs and survives component faults; this is start-up or the loop itself.
-            Log.Error(LogPrefix + "Stopped by " + e.GetType().Name + ": " + e.Message + "\n" + e.StackTrace);
+            Log.Error(LogPrefix + "Stopped by " + e);
             Prefs.Save();
             return 1;
         }

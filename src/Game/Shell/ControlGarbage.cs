@@ -63,7 +63,7 @@ public sealed class ControlGarbage : Component
         }
         catch (Exception e)
         {
-            Faults.Report(LogPrefix + " Start-up stopped", e);
+            Faults.ReportFromTask(LogPrefix + " Start-up stopped", e);
         }
     }
 

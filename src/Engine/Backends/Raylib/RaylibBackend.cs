@@ -31,6 +31,7 @@ public sealed unsafe class RaylibBackend : IBackend
         _renderer = new RaylibRenderer();
         Screen.SetSize(_gameWidth, _gameHeight);
         IconRenderer.Device = _renderer.RenderIcon;
+        GpuResources.Attach(RaylibGpu.Instance);
         RaylibAudio.OpenDevice();
         if (request.FullScreen) ToggleFullScreen();
         UpdateLetterbox();
@@ -194,6 +195,9 @@ public sealed unsafe class RaylibBackend : IBackend
         _disposed = true;
         IconRenderer.Device = null;
         RaylibAudio.CloseDevice();
+        RaylibMeshes.ReleaseRetired();
+        RaylibTextures.ReleaseRetired();
+        GpuResources.Detach(RaylibGpu.Instance);
         _renderer.Dispose();
         Raylib_cs.Raylib.UnloadRenderTexture(_target);
         Raylib_cs.Raylib.CloseWindow();

@@ -340,7 +340,6 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             {
                 Log.Warning("[Raylib] The shadow map could not be made; drawing without shadows.");
                 Rlgl.UnloadFramebuffer(rt.Id);
-                Rlgl.UnloadTexture(rt.Depth.Id);
                 rt = default;
             }
         }
@@ -351,8 +350,9 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     private void UnloadShadowMap()
     {
         if (_shadowMap.Id == 0) return;
+        // Unloading the framebuffer deletes the depth texture attached to it; deleting that again
+        // would free whatever texture has since been given the same id.
         Rlgl.UnloadFramebuffer(_shadowMap.Id);
-        Rlgl.UnloadTexture(_shadowMap.Depth.Id);
         _shadowMap = default;
     }
 
@@ -403,6 +403,12 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     public void Dispose()
     {
         UnloadShadowMap();
+        // The default materials own only their map arrays; their shader and textures belong to
+        // the renderer and the texture owner, so the arrays are freed on their own.
+        Raylib_cs.Raylib.MemFree(_litMaterial.Maps);
+        Raylib_cs.Raylib.MemFree(_depthMaterial.Maps);
+        _litMaterial.Maps = null;
+        _depthMaterial.Maps = null;
         Raylib_cs.Raylib.UnloadShader(_lit);
     }
 }
