@@ -40,7 +40,31 @@ public sealed class RunRecording
         {
             var info = new FileInfo(path);
             if (skip.Contains(info.FullName) || info.Length > MaxCapturedFileBytes || info.Extension is ".log" or ".png") continue;
-            Files[Path.GetRelativePath(folder, path).Replace('\\', '/')] = File.ReadAllText(path);
+            var relative = Path.GetRelativePath(folder, path).Replace('\\', '/');
+            var text = File.ReadAllText(path);
+            if (relative == Engine.Settings.FileName)
+            {
+                // A recording is made to be handed on: the player's secrets stay behind.
+                text = WithoutSecrets(text);
+                if (text == null) continue;
+            }
+            Files[relative] = text;
+        }
+    }
+
+    /// <summary>The settings override without its "secrets" section; null when it cannot be read.</summary>
+    private static string? WithoutSecrets(string json)
+    {
+        try
+        {
+            var node = System.Text.Json.Nodes.JsonNode.Parse(json, documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            if (node is not System.Text.Json.Nodes.JsonObject root) return null;
+            foreach (var key in root.Select(p => p.Key).Where(k => k.Equals("secrets", StringComparison.OrdinalIgnoreCase)).ToList()) root.Remove(key);
+            return root.ToJsonString();
+        }
+        catch (JsonException)
+        {
+            return null;
         }
     }
 

@@ -58,8 +58,13 @@ public class RepeatTests : EngineTest
     {
         var recording = Path.Combine(DataFolder, "drive.json");
         var data = Path.Combine(DataFolder, "player");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, Settings.FileName), "{ \"secrets\": { \"ads\": { \"sdkKey\": \"hush-123\" } }, \"audio\": { \"masterVolume\": 0.5 } }");
         Assert.Equal(0, Run("--headless", "--autotest", "drive", "--data-dir", data, "--record", recording));
         var recorded = RunRecording.Load(recording, out _)!;
+        // The player's settings travel with the run; their secrets do not.
+        Assert.Contains("masterVolume", recorded.Files[Settings.FileName]);
+        Assert.DoesNotContain("hush-123", File.ReadAllText(recording));
         var recordedEnd = recorded.Hashes[^1];
         var saveBefore = File.ReadAllText(Path.Combine(data, "Saves", "save.txt"));
         Assert.Contains(recorded.Frames, f => f.Touches != null); // the finger on the drive lever is in it
