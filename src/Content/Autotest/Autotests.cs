@@ -21,7 +21,8 @@ public static class Autotests
     private static float _heldSince = -1f;
     private static Vector2 _downAt;
 
-    static Autotests() => AppSession.RegisterReset(() => { Finished = false; _heldSince = -1f; });
+    // A script ends with its app session: left registered, it would put its finger on the next run's lever.
+    static Autotests() => AppSession.RegisterReset(() => { Finished = false; _heldSince = -1f; GameLoop.RemovePreRenderSystem(DriveStep); });
 
     public static bool IsKnown(string name) => Array.IndexOf(Names, name) >= 0;
 
