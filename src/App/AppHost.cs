@@ -25,6 +25,7 @@ public static class AppHost
             return 0;
         }
 
+        if (!RunReplay.Prepare(options, out var recording, out var replayError)) return Refuse(replayError);
         // Everything the command line names is checked before a file, a folder or a window is made.
         var sceneName = options.Scene == null ? SceneCatalog.DefaultScene : ResolveScene(options.Scene);
         if (sceneName == null) return Refuse($"no scene is called '{options.Scene}'. Known scenes: {KnownScenes()}");
@@ -48,14 +49,17 @@ public static class AppHost
         {
             Log.Info(LogPrefix + "Haulvane starting; data folder " + AppPaths.DataFolder);
             if (!usable) Log.Error(LogPrefix + "Nothing will be saved: " + whyNotUsable + ".");
+            int seed = options.Seed ?? Environment.TickCount;
+            if (options.Record != null) recording = RunReplay.StartRecording(options, seed, sceneName, AppPaths.InDataFolder(LogFileName));
             Settings.Load(options.SettingsLayer());
             Settings.ApplyToEngine();
             QualityButton.ApplySaved();
-            int seed = options.Seed ?? Environment.TickCount;
             GameRandom.Reseed(seed);
+            // A seeded or recorded run is there to be repeated; the solver's fast order is not repeatable.
+            Physics.Deterministic = options.Seed != null || recording != null;
             Log.Info(LogPrefix + "Random seed " + seed);
 
-            backend = CreateBackend(options);
+            backend = RunReplay.Wrap(CreateBackend(options), options, recording);
             GameLoop.Backend = backend;
             if (backend is HeadlessBackend) DebugControl.PlayWithoutTaps();
             if (options.Autotest != null) Content.Autotest.Autotests.Start(options.Autotest);
@@ -63,12 +67,12 @@ public static class AppHost
 
             long frames = RunLoop(backend, options, cancel);
 
-            int exit = 0;
+            int exit = RunReplay.Finish(backend, options) ? 0 : 1;
             if (options.Screenshot != null && !WriteScreenshot(backend, options.Screenshot)) exit = 1;
             if (cancel.Reason != null) Log.Info(LogPrefix + "Quitting on " + cancel.Reason + ".");
             Input.RaiseQuitting();
             Prefs.Save();
-            Log.Info(LogPrefix + $"Quit after {frames} frames ({Time.RealTimeSinceStart:0.###} s).");
+            Log.Info(LogPrefix + $"Quit after {frames} frames ({Time.RealTimeSinceStart:0.###} s), world hash {WorldHash.Compute():x16}.");
             return exit;
         }
         catch (Exception e)

@@ -20,6 +20,8 @@ public static class CommandLine
           --debug NAME=VALUE    set a developer override (repeatable)
           --set KEY=VALUE       override a setting, e.g. time.fixedStep=0.01 (repeatable)
           --autotest NAME       play a script and quit when it ends (drive: hold the drive lever 5 s)
+          --record FILE         write the run's seed, starting data and input to FILE, to replay it
+          --replay FILE         play a recorded run again, frame for frame, in a fresh data folder
           --help                show this text
         """;
 
@@ -28,7 +30,7 @@ public static class CommandLine
     public const float MaxSeconds = 1_000_000f;
 
     private static readonly string[] Flags = { "--headless", "--help" };
-    private static readonly string[] Valued = { "--frames", "--seconds", "--screenshot", "--scene", "--data-dir", "--seed", "--window", "--debug", "--set", "--autotest" };
+    private static readonly string[] Valued = { "--frames", "--seconds", "--screenshot", "--scene", "--data-dir", "--seed", "--window", "--debug", "--set", "--autotest", "--record", "--replay" };
 
     /// <summary>Parses the arguments; on failure <paramref name="error"/> says what was wrong.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out CommandLineOptions options, out string? error)
@@ -94,6 +96,8 @@ public static class CommandLine
                 case "--scene": options.Scene = NonEmpty(name, value!, ref error); break;
                 case "--data-dir": options.DataDir = NonEmpty(name, value!, ref error); break;
                 case "--autotest": options.Autotest = NonEmpty(name, value!, ref error); break;
+                case "--record": options.Record = NonEmpty(name, value!, ref error); break;
+                case "--replay": options.Replay = NonEmpty(name, value!, ref error); break;
                 case "--debug":
                 case "--set":
                     int split = value!.IndexOf('=');
@@ -105,6 +109,7 @@ public static class CommandLine
             }
             if (error != null) return false;
         }
+        if (options.Record != null && options.Replay != null) return Fail("--record and --replay cannot be used together", out error);
         return true;
     }
 

@@ -15,6 +15,12 @@ public sealed class CommandLineOptions
     public int? WindowWidth { get; set; }
     public int? WindowHeight { get; set; }
 
+    /// <summary>Where to write the run's recording (--record).</summary>
+    public string? Record { get; set; }
+
+    /// <summary>A recording to play again (--replay).</summary>
+    public string? Replay { get; set; }
+
     /// <summary>Developer overrides (--debug name=value), in the order given.</summary>
     public List<KeyValuePair<string, string>> Debug { get; } = new();
 

@@ -32,7 +32,8 @@ public static class Autotests
     private static ControlGarbage? _askedFrom;
     private static float _reachedAt = -1f;
 
-    static Autotests() => AppSession.RegisterReset(() => { Finished = false; _heldSince = -1f; _grabBot = null; _routeAsked = false; _askedFrom = null; _reachedAt = -1f; });
+    // A script ends with its app session: left registered, it would put its finger on the next run's lever.
+    static Autotests() => AppSession.RegisterReset(() => { GameLoop.RemovePreRenderSystem(DriveStep); GameLoop.RemovePreRenderSystem(GrabStep); Finished = false; _heldSince = -1f; _grabBot = null; _routeAsked = false; _askedFrom = null; _reachedAt = -1f; });
 
     public static bool IsKnown(string name) => Array.IndexOf(Names, name) >= 0;
 

@@ -12,6 +12,7 @@ public static class DataAssets
 {
     private const string LogPrefix = "[DataAssets] ";
     private static string? _root;
+    private static readonly HashSet<string> Reported = new(StringComparer.Ordinal);
 
     /// <summary>Lenient enough for hand-authored tables: fields, any name casing, comments, trailing commas, enums by name or number.</summary>
     public static readonly JsonSerializerOptions JsonOptions = new()
@@ -26,7 +27,11 @@ public static class DataAssets
 
     static DataAssets()
     {
-        AppSession.RegisterReset(() => _root = null);
+        AppSession.RegisterReset(() =>
+        {
+            _root = null;
+            lock (Reported) Reported.Clear();
+        });
     }
 
     /// <summary>The assets folder: beside the executable unless a test or tool points elsewhere.</summary>
@@ -56,6 +61,10 @@ public static class DataAssets
             Log.Warning(LogPrefix + "Missing asset folder " + dir);
             return result;
         }
+        // A folder where a table file should be is a broken asset too, not nothing.
+        var folders = Directory.GetDirectories(dir, "*.json");
+        Array.Sort(folders, StringComparer.Ordinal);
+        foreach (var inner in folders) Broken(inner, "it is a folder, not a file");
         var files = Directory.GetFiles(dir, "*.json");
         Array.Sort(files, StringComparer.Ordinal);
         foreach (var file in files)
@@ -67,6 +76,11 @@ public static class DataAssets
     public static T? Load<T>(string name)
     {
         var file = PathOf(name.EndsWith(".json", StringComparison.OrdinalIgnoreCase) ? name : name + ".json");
+        if (Directory.Exists(file))
+        {
+            Broken(file, "it is a folder, not a file");
+            return default;
+        }
         if (!File.Exists(file))
         {
             Log.Warning(LogPrefix + "Missing asset " + file);
@@ -94,15 +108,49 @@ public static class DataAssets
         return null;
     }
 
+    /// <summary>
+    /// An object of another kind (a stage where an upgrade belongs) reads as a record of defaults;
+    /// a record counts only when most of its keys are its type's members (a stray extra key is fine).
+    /// </summary>
+    private static bool NamesAMember(Type type, byte[] json)
+    {
+        if (type.IsPrimitive || type == typeof(string) || typeof(System.Collections.IEnumerable).IsAssignableFrom(type)) return true;
+        using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        if (doc.RootElement.ValueKind != JsonValueKind.Object) return true;
+        const System.Reflection.BindingFlags Public = System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance;
+        var members = type.GetFields(Public).Cast<System.Reflection.MemberInfo>().Concat(type.GetProperties(Public));
+        var names = members.SelectMany(m => new[] { m.Name, m.GetCustomAttributes(typeof(JsonPropertyNameAttribute), true).OfType<JsonPropertyNameAttribute>().FirstOrDefault()?.Name })
+            .OfType<string>().ToHashSet(StringComparer.OrdinalIgnoreCase);
+        int known = 0, unknown = 0;
+        foreach (var property in doc.RootElement.EnumerateObject())
+            if (names.Contains(property.Name)) known++;
+            else unknown++;
+        return known > 0 && unknown <= known;
+    }
+
+    /// <summary>One line per broken asset and app session, however many tables read its folder.</summary>
+    private static void Broken(string path, string why)
+    {
+        lock (Reported)
+            if (!Reported.Add(path)) return;
+        Log.Error(LogPrefix + "Malformed asset " + path + ": " + why.ReplaceLineEndings(" ") + "; its records are left out");
+    }
+
     private static bool TryRead<T>(string file, out T value)
     {
         value = default!;
         try
         {
-            var read = JsonSerializer.Deserialize<T>(File.ReadAllBytes(file), JsonOptions);
+            var bytes = File.ReadAllBytes(file);
+            var read = JsonSerializer.Deserialize<T>(bytes, JsonOptions);
             if (read is null)
             {
-                Log.Error(LogPrefix + "Malformed asset " + file + ": it holds no record");
+                Broken(file, "it holds no record");
+                return false;
+            }
+            if (!NamesAMember(typeof(T), bytes))
+            {
+                Broken(file, "its keys are not those of a " + typeof(T).Name);
                 return false;
             }
             value = read;
@@ -110,7 +158,7 @@ public static class DataAssets
         }
         catch (JsonException e)
         {
-            Log.Error(LogPrefix + "Malformed asset " + file + ": " + e.Message);
+            Broken(file, e.Message);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -9,6 +9,7 @@ public sealed class HeadlessBackend : IBackend
     public HeadlessBackend(int width = 720, int height = 1280)
     {
         Screen.SetSize(width, height);
+        GpuResources.Attach(HeadlessGpu.Instance);
     }
 
     public string Name => "Headless";
@@ -20,7 +21,11 @@ public sealed class HeadlessBackend : IBackend
 
     public double BeginFrame() => FrameSeconds;
 
-    public void Present() => GameLoop.DrawOverlays();
+    public void Present()
+    {
+        HeadlessGpu.Instance.Submit();
+        GameLoop.DrawOverlays();
+    }
 
     public bool SaveScreenshot(string path)
     {
@@ -28,5 +33,5 @@ public sealed class HeadlessBackend : IBackend
         return false;
     }
 
-    public void Dispose() { }
+    public void Dispose() => GpuResources.Detach(HeadlessGpu.Instance);
 }

@@ -183,6 +183,66 @@ public static class Input
         public static void KeyPress(Key key) { SetRawKey(key, true); PulsedKeys.Add(key); }
     }
 
+    // ---- recording and replay ----
+
+    /// <summary>The raw state the next frame will read, to record it.</summary>
+    public static InputFrame CaptureRaw(double seconds)
+    {
+        var f = new InputFrame { Seconds = seconds, MouseX = _rawMouse.X, MouseY = _rawMouse.Y, Scroll = _rawScroll };
+        for (int b = 0; b < MouseButtons; b++) if (RawMouse[b]) f.MouseButtons |= 1 << b;
+        if (RawKeys.Count > 0)
+        {
+            f.Keys = new List<int>(RawKeys.Count);
+            foreach (var k in RawKeys) f.Keys.Add((int)k);
+            f.Keys.Sort();
+        }
+        if (RawTouches.Count > 0)
+        {
+            f.Touches = new List<float[]>(RawTouches.Count);
+            foreach (var (id, pos) in RawTouches) f.Touches.Add(new[] { id, pos.X, pos.Y });
+            f.Touches.Sort(static (a, b) => a[0].CompareTo(b[0]));
+        }
+        if (CancelledTouches.Count > 0) f.CancelledTouches = CancelledTouches.OrderBy(id => id).ToList();
+        for (int pad = 0; pad < MaxGamepads; pad++)
+        {
+            if (!RawPadConnected[pad]) continue;
+            var row = new float[1 + AxisCount + ButtonCount];
+            row[0] = pad;
+            Array.Copy(RawPadAxes, pad * AxisCount, row, 1, AxisCount);
+            for (int b = 0; b < ButtonCount; b++) row[1 + AxisCount + b] = RawPadButtons[pad * ButtonCount + b] ? 1f : 0f;
+            (f.Pads ??= new()).Add(row);
+        }
+        return f;
+    }
+
+    /// <summary>Replaces the whole raw state with a recorded frame's, whatever the window reported.</summary>
+    public static void ApplyRaw(InputFrame f)
+    {
+        _rawMouse = new Vector2(f.MouseX, f.MouseY);
+        for (int b = 0; b < MouseButtons; b++) RawMouse[b] = (f.MouseButtons & (1 << b)) != 0;
+        _rawScroll = f.Scroll;
+        RawKeys.Clear();
+        PulsedKeys.Clear();
+        if (f.Keys != null) foreach (var k in f.Keys) if (Enum.IsDefined((Key)k)) RawKeys.Add((Key)k);
+        RawTouches.Clear();
+        ScriptedTouches.Clear();
+        if (f.Touches != null)
+            foreach (var t in f.Touches)
+                if (t is { Length: 3 }) RawTouches[(int)t[0]] = new Vector2(t[1], t[2]);
+        CancelledTouches.Clear();
+        if (f.CancelledTouches != null) foreach (var id in f.CancelledTouches) CancelledTouches.Add(id);
+        Array.Clear(RawPadConnected); Array.Clear(RawPadAxes); Array.Clear(RawPadButtons);
+        if (f.Pads != null)
+            foreach (var row in f.Pads)
+            {
+                if (row.Length != 1 + AxisCount + ButtonCount || (uint)(int)row[0] >= MaxGamepads) continue;
+                int pad = (int)row[0];
+                RawPadConnected[pad] = true;
+                Array.Copy(row, 1, RawPadAxes, pad * AxisCount, AxisCount);
+                for (int b = 0; b < ButtonCount; b++) RawPadButtons[pad * ButtonCount + b] = row[1 + AxisCount + b] != 0f;
+            }
+    }
+
     /// <summary>Works out this frame's edges and touch phases from the raw state.</summary>
     internal static void NewFrame()
     {

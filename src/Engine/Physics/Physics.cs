@@ -19,6 +19,7 @@ public static class Physics
     private static readonly uint[] Matrix = new uint[Layers.Count];
     private static Vector3 _gravity;
     private static int _substeps, _iterations, _relaxations;
+    private static bool _deterministic = true;
 
     static Physics()
     {
@@ -34,6 +35,7 @@ public static class Physics
         _iterations = DefaultSolverIterations;
         _relaxations = DefaultRelaxationIterations;
         Multithreaded = false;
+        _deterministic = true;
         QueriesHitTriggers = true;
         PhysicsWorld.TryCurrent?.ApplySettings();
     }
@@ -67,6 +69,17 @@ public static class Physics
 
     /// <summary>Steps the solver on worker threads. Off by default so a seeded headless run repeats exactly.</summary>
     public static bool Multithreaded { get; set; }
+
+    /// <summary>
+    /// Solves contacts and joints in a fixed order, so the same input gives the same run. The
+    /// solver's fast order differs from run to run; it is on by default (tests, benchmarks, bots)
+    /// and the app turns it off only for an unseeded play session.
+    /// </summary>
+    public static bool Deterministic
+    {
+        get => _deterministic;
+        set { _deterministic = value; PhysicsWorld.TryCurrent?.ApplySettings(); }
+    }
 
     /// <summary>Whether queries report triggers when they do not say.</summary>
     public static bool QueriesHitTriggers { get; set; } = true;
@@ -192,6 +205,7 @@ public static class Physics
         var sink = new ProxySink(Candidates);
         JVector o = origin, d = dir;
         world.World.DynamicTree.Query(ref sink, in o, in d);
+        SortCandidates();
         foreach (var s in Candidates)
         {
             if (!FilterProxy(s)) continue;
@@ -221,6 +235,12 @@ public static class Physics
         return true;
     }
 
+    /// <summary>The tree gives its candidates in an order that need not repeat; results go by creation order instead.</summary>
+    private static void SortCandidates()
+    {
+        if (Candidates.Count > 1) Candidates.Sort(static (a, b) => a.ShapeId.CompareTo(b.ShapeId));
+    }
+
     // ---- overlaps ----
 
     /// <summary>Every collider that overlaps a sphere.</summary>
@@ -244,6 +264,7 @@ public static class Physics
         var sink = new ProxySink(Candidates);
         var box = new JBoundingBox(position - new Vector3(radius), position + new Vector3(radius));
         world.World.DynamicTree.Query(ref sink, in box);
+        SortCandidates();
         var sphere = SupportPrimitives.CreateSphere(MathF.Max(radius, 1e-5f));
         var identity = JQuaternion.Identity;
         JVector center = position;

@@ -90,6 +90,7 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilter
         World.Gravity = Physics.Gravity;
         World.SubstepCount = Physics.SubstepCount;
         World.SolverIterations = (Physics.SolverIterations, Physics.RelaxationIterations);
+        World.SolveMode = Physics.Deterministic ? SolveMode.Deterministic : SolveMode.Regular;
     }
 
     private void Dispose()

@@ -26,6 +26,7 @@ internal sealed class TriggerTracker
     private readonly List<(TriggerPair Pair, PhysicsMessages.Kind Kind)> _events = new();
     private readonly List<TriggerPair> _released = new();
     private long _step;
+    private static readonly Comparison<ColliderShape> ByShapeId = static (a, b) => a.ShapeId.CompareTo(b.ShapeId);
 
     public int PairCount => _order.Count;
 
@@ -42,6 +43,9 @@ internal sealed class TriggerTracker
             var sink = new ProxySink(_candidates);
             var box = trig.WorldBoundingBox;
             world.DynamicTree.Query(ref sink, in box);
+            // The tree's order follows its shape, which need not repeat from run to run; the
+            // messages go out in the colliders' creation order instead.
+            if (_candidates.Count > 1) _candidates.Sort(ByShapeId);
             for (int i = 0; i < _candidates.Count; i++)
             {
                 var other = _candidates[i];

@@ -39,6 +39,8 @@ public sealed class Mesh
     /// <summary>The backend's uploaded copy; only backends touch it.</summary>
     internal object? BackendHandle;
     internal int BackendVersion = -1;
+    /// <summary>Listed with <see cref="GpuResources"/>, which frees the copy.</summary>
+    internal bool GpuOwned;
 
     public Mesh() { }
 

@@ -22,6 +22,8 @@ public sealed class Texture
     /// <summary>The backend's uploaded copy; only backends touch it.</summary>
     internal object? BackendHandle;
     internal int BackendVersion = -1;
+    /// <summary>Listed with <see cref="GpuResources"/>, which frees the copy.</summary>
+    internal bool GpuOwned;
 
     public Texture(int width, int height, byte[]? pixels = null)
     {

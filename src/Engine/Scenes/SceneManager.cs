@@ -80,6 +80,8 @@ public static class SceneManager
         scene._roots.Clear();
         scene.IsLoaded = false;
         CoroutineScheduler.Clear();
+        // The scene's GPU copies go with it; what the next scene draws is uploaded again.
+        GpuResources.ReleaseAll();
     }
 
     /// <summary>Empties the active scene and forgets pending loads; builders stay registered.</summary>

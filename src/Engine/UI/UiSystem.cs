@@ -196,6 +196,7 @@ public static class UiSystem
         if (generation != GlyphAtlas.Generation) Build();
         GlyphAtlas.Flush();
         if (GameLoop.Backend is { IsHeadless: false }) RaylibUiDrawer.Submit(DrawList);
+        else HeadlessGpu.Instance.Submit(DrawList);
     }
 
     private static void Build()

@@ -46,6 +46,12 @@ public sealed class SaveHandler : Component
     /// writing them (a quit during a failed start-up) would replace the player's progress.
     /// </summary>
     public bool loaded;
+    /// <summary>
+    /// Stored stage records this build has no stage for (a missing or broken stage asset): kept as
+    /// they were and written back, with the stored stage and route when there are no stages at all.
+    /// </summary>
+    private readonly List<SerializedGameStage> _unplacedStages = new();
+    private SavedData? _unplacedPosition;
 
     static SaveHandler() => AppSession.RegisterReset(() => instance = null);
 
@@ -71,23 +77,45 @@ public sealed class SaveHandler : Component
         loaded = true;
     }
 
-    /// <summary>Null when the text is not JSON of the saved shape.</summary>
-    public static SavedData? Parse(string text)
+    /// <summary>
+    /// Null when the text is not JSON of the saved shape, or is but makes no sense: no stored key
+    /// at all, a version this build does not know (a newer game's save must not be rewritten as
+    /// ours), or cash that is no number. Such a file is treated as unreadable, so the backup is used.
+    /// </summary>
+    public static SavedData? Parse(string text, int currentVersion = 1)
     {
+        SavedData? data;
         try
         {
-            return JsonSerializer.Deserialize<SavedData>(text, JsonOptions);
+            data = JsonSerializer.Deserialize<SavedData>(text, JsonOptions);
         }
         catch (JsonException)
         {
             return null;
         }
+        if (data == null) return null;
+        var why = Nonsense(text, data, currentVersion);
+        if (why == null) return data;
+        Log.Warning(LogPrefix + " The save makes no sense (" + why + "); it is not used.");
+        return null;
+    }
+
+    private static string? Nonsense(string text, SavedData data, int currentVersion)
+    {
+        if (data.dataVersion < 0 || data.dataVersion > currentVersion) return "data version " + data.dataVersion + ", this game knows up to " + currentVersion;
+        using var doc = JsonDocument.Parse(text);
+        var known = typeof(SavedData).GetProperties().Select(p => p.Name).ToHashSet(StringComparer.Ordinal);
+        if (!doc.RootElement.EnumerateObject().Any(p => known.Contains(p.Name))) return "none of the stored keys";
+        if (doc.RootElement.TryGetProperty(nameof(SavedData.currency), out var cash)
+            && (!cash.TryGetDouble(out var value) || !double.IsFinite(value) || Math.Abs(value) > float.MaxValue || !float.IsFinite(data.currency)))
+            return "cash " + cash.GetRawText();
+        return null;
     }
 
     public void Load()
     {
         SavedData? data = null;
-        var text = SaveSystem.Load(t => (data = Parse(t)) != null);
+        var text = SaveSystem.Load(t => (data = Parse(t, dataVersion)) != null);
         if (string.IsNullOrEmpty(text) || data == null)
         {
             // No save at all is a first start; a save that was there but unreadable was already logged as such.
@@ -104,8 +132,9 @@ public sealed class SaveHandler : Component
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            // Whatever was applied stays; the rest keeps its fresh value. Start-up goes on.
-            Log.Error(LogPrefix + " The save could not be applied completely: " + e.GetType().Name + ": " + e.Message);
+            // Whatever was applied stays; the rest keeps its fresh value. Start-up goes on, except
+            // in tests, which want the fault itself.
+            Faults.Report(LogPrefix + " The save could not be applied completely", e);
         }
     }
 
@@ -115,21 +144,27 @@ public sealed class SaveHandler : Component
     {
         var levels = Levels;
         var looks = CustomisationManager.instance;
-        if (levels != null)
-            foreach (var record in data.gameStages ?? new())
+        _unplacedStages.Clear();
+        _unplacedPosition = levels == null ? data : null;
+        foreach (var record in data.gameStages ?? new())
+        {
+            if (record == null)
             {
-                if (record == null) continue;
-                var stage = levels.gameStages.Find(s => s.gameStageData.index == record.index);
-                if (stage == null)
-                {
-                    Log.Warning("{0} No stage {1} for a stored stage; skipped.", LogPrefix, record.index);
-                    continue;
-                }
+                Log.Warning(LogPrefix + " An empty stage entry in the save; skipped.");
+                continue;
+            }
+            var stage = levels?.gameStages.Find(s => s.gameStageData.index == record.index);
+            if (stage == null)
+            {
+                Log.Warning("{0} No stage {1} for a stored stage; kept as it is.", LogPrefix, record.index);
+                _unplacedStages.Add(record);
+                continue;
+            }
                 record.upgrades ??= new();
                 record.skinsUnlocked ??= new();
                 record.currentSkin ??= "";
                 stage.LoadGameStage(record);
-            }
+        }
         if (looks != null)
         {
             looks.unlockedHats = new List<TruckHatIDs>();
@@ -161,11 +196,19 @@ public sealed class SaveHandler : Component
             var stage0 = levels.GetStage(0);
             foreach (var stored in data.upgrades ?? new())
             {
-                if (stored == null) continue;
+                if (stored == null)
+                {
+                    Log.Warning(LogPrefix + " An empty upgrade entry in the save; skipped.");
+                    continue;
+                }
                 var u = stage0.upgrades.Find(x => (int)x.upgradeType == stored.ID);
-                if (u == null) continue;
-                u.level.SetValue(stored.currentLevel);
-                u.subLevel.SetValue(stored.subLevel);
+                if (u == null)
+                {
+                    stage0.unplacedUpgrades.Add(stored);
+                    continue;
+                }
+                u.level.SetValue(float.IsNaN(stored.currentLevel) ? 0f : stored.currentLevel);
+                u.subLevel.SetValue(float.IsNaN(stored.subLevel) ? 0f : stored.subLevel);
             }
         }
         if (looks != null)
@@ -189,7 +232,7 @@ public sealed class SaveHandler : Component
         var cash = CurrencyManager.instance;
         if (cash == null) return;
         cash.firstChestCollected = firstChest;
-        cash.currency = float.IsFinite(data.currency) ? CurrencyManager.Round(data.currency) : 0f;
+        cash.currency = float.IsFinite(data.currency) ? Math.Max(0f, CurrencyManager.Round(data.currency)) : 0f;
         cash.RaiseCurrencyUpdated();
     }
 
@@ -241,6 +284,7 @@ public sealed class SaveHandler : Component
                 var upgrades = new List<SerializedUpgrade>(stage.upgrades.Count);
                 foreach (var u in stage.upgrades)
                     upgrades.Add(new SerializedUpgrade((int)u.upgradeType, u.level.current, u.subLevel.current));
+                upgrades.AddRange(stage.unplacedUpgrades);
                 var skins = new List<string>(stage.skinsUnlocked.Count);
                 foreach (var s in stage.skinsUnlocked) skins.Add(s.ToString());
                 data.gameStages.Add(new SerializedGameStage(stage.gameStageData.index, stage.maxRouteLevel, upgrades,
@@ -248,6 +292,12 @@ public sealed class SaveHandler : Component
             }
             data.currentRouteLevel = levels.currentLevel;
             data.currentGameStage = levels.currentStage;
+        }
+        data.gameStages.AddRange(_unplacedStages);
+        if (_unplacedPosition != null && (levels == null || levels.gameStages.Count == 0))
+        {
+            data.currentRouteLevel = _unplacedPosition.currentRouteLevel;
+            data.currentGameStage = _unplacedPosition.currentGameStage;
         }
         var cash = CurrencyManager.instance;
         if (cash != null)
@@ -273,7 +323,11 @@ public sealed class SaveHandler : Component
             Log.Warning(LogPrefix + " The save was not read yet; nothing written, so the stored progress stays.");
             return;
         }
-        if (SaveSystem.Save(JsonSerializer.Serialize(Gather(), JsonOptions))) Log.Info(LogPrefix + " Saved To JSON");
+        bool saved = SaveSystem.Save(JsonSerializer.Serialize(Gather(), JsonOptions));
+        // The preferences (tutorial steps, counters, the light cycle) go to disk at the same moments,
+        // so a crash loses no more of them than of the save.
+        Prefs.Save();
+        if (saved) Log.Info(LogPrefix + " Saved To JSON");
         else Log.Error(LogPrefix + " Not saved: the progress since the last save is only in memory (" + SaveSystem.SavePath + ")");
     }
 

@@ -80,7 +80,7 @@ public static class SaveSystem
             }
             if (readable == null || readable(text)) return text;
             var aside = DamagedFile.KeepAside(SavePath, "unreadable");
-            Log.Error(LogPrefix + " save file is not valid JSON" + (aside != null ? " (kept as " + Path.GetFileName(aside) + ")" : "")
+            Log.Error(LogPrefix + " save file cannot be used" + (aside != null ? " (kept as " + Path.GetFileName(aside) + ")" : "")
                 + "... attempting to load backup file");
             return LoadBackup(readable);
         }
@@ -110,7 +110,10 @@ public static class SaveSystem
         }
         if (readable != null && !readable(text))
         {
-            Log.Error(LogPrefix + " backup save file is not valid JSON; the game will start with fresh data");
+            // Kept aside too: the next saves would otherwise copy fresh data over it.
+            var aside = DamagedFile.KeepAside(BackupPath, "unreadable");
+            Log.Error(LogPrefix + " backup save file cannot be used" + (aside != null ? " (kept as " + Path.GetFileName(aside) + ")" : "")
+                + "; the game will start with fresh data");
             return null;
         }
         return text;

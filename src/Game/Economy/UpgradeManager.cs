@@ -108,7 +108,14 @@ public sealed class UpgradeManager : Component
     {
         Log.Info("{0} Increasing {1} with {2} {3}.", ClassLogPrefix, type, increaseValue, increaseMode);
         var u = GetUpgrade(type);
-        if (u == null || !u.IncreaseSubLevel(increaseMode, increaseValue)) return UpgradePurchaseResults.PurchaseDenied;
+        if (u == null) return UpgradePurchaseResults.PurchaseDenied;
+        // At the top level there is nothing left to buy: no sub-level, no cash, no level reported.
+        if (u.level.current >= u.level.max)
+        {
+            Log.Info("{0} {1} is at its top level; nothing bought.", ClassLogPrefix, type);
+            return UpgradePurchaseResults.PurchaseDenied;
+        }
+        if (!u.IncreaseSubLevel(increaseMode, increaseValue)) return UpgradePurchaseResults.PurchaseDenied;
         if (M.conG != null) M.conG.hasPurchased = true;
         if (u.subLevel.IsMax)
         {

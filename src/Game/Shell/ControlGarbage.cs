@@ -70,7 +70,7 @@ public sealed class ControlGarbage : Component
         }
         catch (Exception e)
         {
-            Log.Error("{0} Start-up stopped: {1}", LogPrefix, e.Message);
+            Faults.ReportFromTask(LogPrefix + " Start-up stopped", e);
         }
     }
 

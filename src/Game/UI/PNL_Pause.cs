@@ -47,7 +47,7 @@ public sealed class PNL_Pause : Component
             if (error != null)
                 Log.Error("{0} Error showing privacy options form with error: [Error {1}] {2}", LogPrefix, error.ErrorCode, error.Message);
             Log.Info(LogPrefix + " Consent has been gathered.");
-            LastConsentGather = DateTime.Now;
+            LastConsentGather = WallClock.Now;
         });
     }
 }

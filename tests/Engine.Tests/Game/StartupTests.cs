@@ -51,21 +51,36 @@ public class StartupTests : StreetTest
         Assert.Equal(0, ComponentRunner.ExceptionCount);
     }
 
-    [Fact]
-    public void A_missing_named_object_stops_start_up_at_that_step_and_logs_it()
+    private static void RegisterBroken() => SceneManager.Register("broken", scene =>
     {
-        SceneManager.Register("broken", scene =>
-        {
-            StreetScene.Build(scene);
-            EngineObject.DestroyImmediate(SceneObject.Find(ControlGarbage.AnalyticManagerName));
-        });
+        StreetScene.Build(scene);
+        EngineObject.DestroyImmediate(SceneObject.Find(ControlGarbage.AnalyticManagerName));
+    });
+
+    [Fact]
+    public void A_missing_named_object_stops_start_up_at_that_step_and_logs_it_whole()
+    {
+        RegisterBroken();
+        ComponentRunner.RethrowExceptions = false; // as the game runs
         var log = Log.BeginCapture();
         SceneManager.LoadScene("broken");
         GameLoop.StepSeconds(5f);
-        Assert.Contains(log, l => l.Level == LogLevel.Error && l.Line.Contains("AnalyticManager"));
+        // The whole exception: its type, its message and where it came from.
+        Assert.Contains(log, l => l.Level == LogLevel.Error && l.Line.StartsWith("[ControlGarbage] Start-up stopped: System.InvalidOperationException")
+            && l.Line.Contains("AnalyticManager") && l.Line.Contains(" at ControlGarbage."));
         Assert.False(ControlGarbage.Initialised);
         Assert.False(M.canInteract);
         // The steps after the failure never ran.
         Assert.False(M.rcs != null && M.rcs.RemoteConfigInitialized);
+    }
+
+    [Fact]
+    public void With_the_engine_set_to_rethrow_a_start_up_fault_fails_the_frame_with_its_cause()
+    {
+        RegisterBroken();
+        SceneManager.LoadScene("broken");
+        var fault = Assert.Throws<InvalidOperationException>(() => GameLoop.StepSeconds(1f));
+        Assert.Contains("AnalyticManager", fault.Message);
+        Assert.False(ControlGarbage.Initialised);
     }
 }

@@ -36,6 +36,7 @@ public sealed unsafe class RaylibBackend : IBackend
         _windowToGame = WindowToGame;
         Screen.SetSize(_gameWidth, _gameHeight);
         IconRenderer.Device = _renderer.RenderIcon;
+        GpuResources.Attach(RaylibGpu.Instance);
         RaylibAudio.OpenDevice();
         _presses = X11ButtonPresses.TryStart();
         if (request.FullScreen) ToggleFullScreen();
@@ -253,6 +254,9 @@ public sealed unsafe class RaylibBackend : IBackend
         IconRenderer.Device = null;
         _presses?.Dispose();
         RaylibAudio.CloseDevice();
+        RaylibMeshes.ReleaseRetired();
+        RaylibTextures.ReleaseRetired();
+        GpuResources.Detach(RaylibGpu.Instance);
         _renderer.Dispose();
         Raylib_cs.Raylib.UnloadRenderTexture(_target);
         Raylib_cs.Raylib.CloseWindow();

@@ -21,6 +21,7 @@ internal static unsafe class RaylibMeshes
         Raylib_cs.Raylib.UploadMesh(ref made, false);
         mesh.BackendHandle = new Uploaded { Mesh = made };
         mesh.BackendVersion = mesh.Version;
+        GpuResources.MeshUploaded(mesh);
         return made;
     }
 
@@ -66,7 +67,19 @@ internal static unsafe class RaylibMeshes
     /// <summary>Frees replaced GPU copies; called once a frame after drawing.</summary>
     public static void ReleaseRetired()
     {
-        foreach (var m in Retired) Raylib_cs.Raylib.UnloadMesh(m);
+        foreach (var m in Retired)
+        {
+            Raylib_cs.Raylib.UnloadMesh(m);
+            GpuResources.MeshFreed();
+        }
         Retired.Clear();
+    }
+
+    /// <summary>Frees a copy now (its owner let it go between frames).</summary>
+    public static void Free(object handle)
+    {
+        if (handle is not Uploaded up) return;
+        Raylib_cs.Raylib.UnloadMesh(up.Mesh);
+        GpuResources.MeshFreed();
     }
 }

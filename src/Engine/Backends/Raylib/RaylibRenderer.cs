@@ -307,7 +307,6 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             {
                 Log.Warning("[Raylib] The shadow map could not be made; drawing without shadows.");
                 Rlgl.UnloadFramebuffer(rt.Id);
-                Rlgl.UnloadTexture(rt.Depth.Id);
                 rt = default;
             }
         }
@@ -318,8 +317,9 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     private void UnloadShadowMap()
     {
         if (_shadowMap.Id == 0) return;
+        // Unloading the framebuffer deletes the depth texture attached to it; deleting that again
+        // would free whatever texture has since been given the same id.
         Rlgl.UnloadFramebuffer(_shadowMap.Id);
-        Rlgl.UnloadTexture(_shadowMap.Depth.Id);
         _shadowMap = default;
     }
 
@@ -344,7 +344,10 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     {
         UnloadShadowMap();
         foreach (var p in _programs) p?.Dispose();
-        if (_depthShader.Id != 0) Raylib_cs.Raylib.UnloadShader(_depthShader);
         Array.Clear(_programs);
+        // The depth material owns only its map array; its shader is freed on its own below.
+        Raylib_cs.Raylib.MemFree(_depthMaterial.Maps);
+        _depthMaterial.Maps = null;
+        if (_depthShader.Id != 0) Raylib_cs.Raylib.UnloadShader(_depthShader);
     }
 }

@@ -37,13 +37,26 @@ internal static unsafe class RaylibTextures
         Raylib_cs.Raylib.SetTextureFilter(made, texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
         texture.BackendHandle = made;
         texture.BackendVersion = texture.Version;
+        GpuResources.TextureUploaded(texture);
         return made;
     }
 
     /// <summary>Frees replaced GPU copies; called once a frame after drawing.</summary>
     public static void ReleaseRetired()
     {
-        foreach (var t in Retired) Raylib_cs.Raylib.UnloadTexture(t);
+        foreach (var t in Retired)
+        {
+            Raylib_cs.Raylib.UnloadTexture(t);
+            GpuResources.TextureFreed();
+        }
         Retired.Clear();
+    }
+
+    /// <summary>Frees a copy now (its owner let it go between frames).</summary>
+    public static void Free(object handle)
+    {
+        if (handle is not Texture2D gpu) return;
+        Raylib_cs.Raylib.UnloadTexture(gpu);
+        GpuResources.TextureFreed();
     }
 }

@@ -7,6 +7,11 @@ public sealed class GameStage
     public List<TruckSkinIDs> skinsUnlocked = new();
     public bool isUnlocked;
     public TruckSkinIDs currentSkin = TruckSkinIDs.Green;
+    /// <summary>
+    /// Stored upgrade records this build has no upgrade for (its asset is missing or broken): kept
+    /// as they were and written back, so a bad asset never erases the progress they hold.
+    /// </summary>
+    public List<SerializedUpgrade> unplacedUpgrades = new();
 
     /// <summary>Every stage gets its own upgrade records, built from the same upgrade data.</summary>
     public GameStage(GameStageData data, IReadOnlyList<UpgradeData> upgradeData)
@@ -23,14 +28,25 @@ public sealed class GameStage
 
     public void LoadGameStage(SerializedGameStage saved)
     {
-        maxRouteLevel = saved.maxRoute;
-        foreach (var upgrade in upgrades)
-            foreach (var stored in saved.upgrades)
-                if (stored.ID == (int)upgrade.upgradeType)
-                {
-                    upgrade.level.current = stored.currentLevel;
-                    upgrade.subLevel.current = stored.subLevel;
-                }
+        maxRouteLevel = Math.Clamp(saved.maxRoute, 0, LevelManager.RoutesPerStage - 1);
+        unplacedUpgrades = new List<SerializedUpgrade>();
+        foreach (var stored in saved.upgrades)
+        {
+            if (stored == null)
+            {
+                Haulvane.Engine.Log.Warning("[GameStage] An empty upgrade entry in the save of stage {0}; skipped.", gameStageData.index);
+                continue;
+            }
+            var upgrade = upgrades.Find(u => (int)u.upgradeType == stored.ID);
+            if (upgrade == null)
+            {
+                Haulvane.Engine.Log.Warning("[GameStage] No upgrade {0} on stage {1} for a stored upgrade; kept as it is.", stored.ID, gameStageData.index);
+                unplacedUpgrades.Add(stored);
+                continue;
+            }
+            upgrade.level.current = Clamp(stored.currentLevel, upgrade.level.max);
+            upgrade.subLevel.current = Clamp(stored.subLevel, upgrade.subLevel.max);
+        }
         isUnlocked = saved.isUnlocked;
         skinsUnlocked = new List<TruckSkinIDs>();
         foreach (var name in saved.skinsUnlocked)
@@ -41,6 +57,9 @@ public sealed class GameStage
         }
         currentSkin = ParseSkin(saved.currentSkin);
     }
+
+    /// <summary>A stored level outside the table would price and apply past its end: it is brought inside.</summary>
+    private static float Clamp(float value, float max) => float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, Math.Max(0f, max));
 
     private static TruckSkinIDs ParseSkin(string name)
     {

@@ -88,9 +88,9 @@ public static class Other
     /// <summary>Reads a time written with the invariant format; the empty text (or one that does not parse) gives the current time.</summary>
     public static DateTime StringToTime(string text)
     {
-        if (string.IsNullOrEmpty(text)) return DateTime.Now;
+        if (string.IsNullOrEmpty(text)) return WallClock.Now;
         return DateTime.TryParseExact(text, InvariantTimeFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out var t)
             ? t
-            : DateTime.Now;
+            : WallClock.Now;
     }
 }

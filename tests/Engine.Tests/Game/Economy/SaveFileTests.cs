@@ -228,6 +228,11 @@ public class SaveFileTests : EngineTest
         "not json at all",
         "[1,2,3]",
         "{\"dataVersion\":\"one\"}",
+        // Parses, but makes no sense: nothing stored, cash past any number, a newer game's save, null.
+        "{}",
+        "{\"dataVersion\":1,\"currency\":1e308,\"gameStages\":[]}",
+        "{\"dataVersion\":2,\"currency\":5,\"gameStages\":[]}",
+        "null",
     };
 
     [Theory]
@@ -262,7 +267,7 @@ public class SaveFileTests : EngineTest
         var log = Log.BeginCapture();
         _w.StartRun();
         Assert.Equal(0f, _w.Cash.currency);
-        Assert.Contains(log, l => l.Line.StartsWith("[SaveSystem] backup save file is not valid JSON"));
+        Assert.Contains(log, l => l.Line.StartsWith("[SaveSystem] backup save file cannot be used"));
         Assert.Equal(2000f, _w.Truck.DriveForce);
     }
 
