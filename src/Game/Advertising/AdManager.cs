@@ -25,8 +25,8 @@ public sealed class AdManager : Component
     public static bool Initialized => _initialized;
     public static bool updateCalled => _updateCalled;
     public static Action? OnInitialized;
-    public static DateTime lastInterstitital = DateTime.Now;
-    public static DateTime lastReward = DateTime.Now;
+    public static DateTime lastInterstitital = WallClock.Now;
+    public static DateTime lastReward = WallClock.Now;
     public static IAdProvider? adProvider;
     /// <summary>The local network behind the provider slot (the one this desktop build has).</summary>
     public static LocalAdNetwork? network;
@@ -42,7 +42,7 @@ public sealed class AdManager : Component
     {
         _initialized = _updateCalled = _offLogged = _internalStarted = false;
         OnInitialized = null;
-        lastInterstitital = lastReward = DateTime.Now;
+        lastInterstitital = lastReward = WallClock.Now;
         adProvider = null;
         network = null;
         _onAppOpenAdLoaded = null;
@@ -171,7 +171,7 @@ public sealed class AdManager : Component
         var p = adProvider!;
         p.OnAppOpenAdLoadedEvent = OnAppOpenAdLoadedEvent;
         p.OnAppOpenAdDismissedEvent = OnAppOpenAdDismissedEvent;
-        p.OnRewardedVideoLoadSucceeded = () => lastReward = DateTime.Now;
+        p.OnRewardedVideoLoadSucceeded = () => lastReward = WallClock.Now;
         p.OnRewardedVideoLoadFailed = e => Log.Error(LogPrefix + " Reward video failed to load. " + e);
         p.OnRewardedVideoShowSucceeded = () => AnalyticManager.SendAppAnalyticsEvent("ads_reward_watched");
         p.OnRewardedVideoShowFailed = e =>
@@ -187,7 +187,7 @@ public sealed class AdManager : Component
         };
         p.OnRewardedVideoClicked = () => { };
         p.OnRewardedVideoReceivedReward = () => { };
-        p.OnInterstitialLoadSucceeded = () => lastInterstitital = DateTime.Now;
+        p.OnInterstitialLoadSucceeded = () => lastInterstitital = WallClock.Now;
         p.OnInterstitialLoadFailed = e => Log.Error(LogPrefix + " Interstitial failed to load. " + e);
         p.OnInterstitialShowSucceeded = () => AnalyticManager.SendAppAnalyticsEvent("ads_interstitial_watched");
         p.OnInterstitialShowFailed = e =>
@@ -288,7 +288,7 @@ public sealed class AdManager : Component
 
     private static void OnAppOpenAdDismissedEvent()
     {
-        lastInterstitital = DateTime.Now;
+        lastInterstitital = WallClock.Now;
         adProvider?.LoadAppOpenAd();
         OnAdHidden?.Invoke(AdType.AppOpen);
     }
@@ -322,7 +322,7 @@ public sealed class AdManager : Component
             Log.Info("{0} Not showing AOA due to {1} being {2}.", LogPrefix, "hasFocus", false);
             return;
         }
-        if (PNL_Pause.LastConsentGather is DateTime gathered && (DateTime.Now - gathered).TotalSeconds < 1.0)
+        if (PNL_Pause.LastConsentGather is DateTime gathered && (WallClock.Now - gathered).TotalSeconds < 1.0)
         {
             Log.Info(LogPrefix + " Not showing AOA due to having just shown consent dialog.");
             return;
@@ -339,7 +339,7 @@ public sealed class AdManager : Component
             return;
         }
         int c = rcs.GetIntValue(RemoteConfigKeys.AppOpenAds_AppRefocusAdCooldown);
-        var now = DateTime.Now;
+        var now = WallClock.Now;
         if (now <= lastInterstitital.AddSeconds(c))
         {
             Log.Info("{0} Not showing AOA due to {1} being {2}.", LogPrefix, "interstitialAdCooldownComplete", false);
