@@ -59,7 +59,8 @@ public static class RunReplay
             Settings = options.SettingsLayer().ToList(),
             ClockStart = now.AddTicks(-(now.Ticks % TimeSpan.TicksPerSecond)),
         };
-        recording.CaptureDataFolder(AppPaths.DataFolder, logFile, options.Record!);
+        // The lock is this run's own, held open; a replay takes its own in its fresh folder.
+        recording.CaptureDataFolder(AppPaths.DataFolder, logFile, options.Record!, AppPaths.InDataFolder(DataFolderLock.FileName));
         return recording;
     }
 
