@@ -65,6 +65,10 @@ public static class HudBuilder
 
         BuildArmButtons(b, hud, upgrades);
         BuildBonusMoney(b);
+        // The top row steps down below the advert banner while it shows (the upgrade button sits low enough already).
+        var clearance = panel.SceneObject.AddComponent<BannerClearance>();
+        foreach (var child in b.Children)
+            if (child.SceneObject.GetComponent<RectTransform>() is { } rt && rt.AnchorMin.Y == 0f && rt.AnchorMax.Y == 0f && rt.AnchoredPosition.Y < 900f) clearance.items.Add(rt);
         return hud;
     }
 

@@ -22,6 +22,9 @@ public sealed class AdOverlay : Component, IAdPresenter
     public SceneObject? banner;
     public TextLabel? bannerText;
 
+    /// <summary>How far the banner reaches down the screen while it is up (0 when it is not), for the HUD to keep clear of.</summary>
+    public static float BannerInset { get; private set; }
+
     private AdShowing? _showing;
     private Action? _onClose;
     private float _clock;
@@ -52,9 +55,16 @@ public sealed class AdOverlay : Component, IAdPresenter
     {
         if (bannerText != null) bannerText.Text = AdTexts.BannerLines[Math.Clamp(creative, 0, AdTexts.BannerLines.Length - 1)];
         banner?.SetActive(true);
+        BannerInset = banner?.GetComponent<RectTransform>() is { } strip ? strip.SizeDelta.Y : 0f;
     }
 
-    public void HideBanner() => banner?.SetActive(false);
+    protected override void OnDestroy() => BannerInset = 0f;
+
+    public void HideBanner()
+    {
+        banner?.SetActive(false);
+        BannerInset = 0f;
+    }
 
     /// <summary>The close button: ends the advert whatever its countdown says (early on a rewarded one, it pays nothing).</summary>
     public void PressedClose()
