@@ -295,6 +295,23 @@ public sealed class SceneObject : EngineObject
         return copy;
     }
 
+    /// <summary>
+    /// Copies a template to a placement, and leaves the copy inactive when <paramref name="active"/>
+    /// is false: nothing of it wakes, enables or enters the physics until it is activated, so a copy
+    /// made ahead of need costs only the copying.
+    /// </summary>
+    public static SceneObject Instantiate(SceneObject original, Vector3 position, Quaternion rotation, Transform? parent, bool active)
+    {
+        using (ComponentRunner.DeferLifecycle())
+        {
+            var copy = ObjectCloner.Clone(original, parent, parent?.SceneObject.Scene ?? SceneManager.ActiveScene);
+            // Before the deferred activation runs, so the copy never goes live inactive.
+            if (!active) copy._activeSelf = false;
+            copy.Transform.SetPositionAndRotation(position, rotation);
+            return copy;
+        }
+    }
+
     /// <summary>Copies an object; with a parent its local placement is kept relative to that parent.</summary>
     public static SceneObject Instantiate(SceneObject original, Transform? parent = null, bool keepLocal = true)
     {

@@ -17,6 +17,8 @@ public sealed class LevelGenerator : Component
     public const string FirstFreeBriefcaseKey = "FirstFreeBriefcase";
     public const int MoreBinsCount = 35;
     public const int BonusBinCount = 4;
+    /// <summary>The most bins an ordinary block gets (7 or 8).</summary>
+    public const int MaxBinsPerBlock = 8;
     public const float SpecialBinHeight = 0.75f;
     public const float SpecialBinZ = -0.2f;
     public static readonly Vector3 FirstSpawnPoint = new(23f, 0f, 0f);
@@ -37,6 +39,15 @@ public sealed class LevelGenerator : Component
     /// <summary>How many blocks this run has placed (they do not all exist at once).</summary>
     public int blocksPlaced;
 
+    /// <summary>Blocks and bins copied ahead, one a frame, so placing a block costs little more than waking it.</summary>
+    private readonly TemplatePool _pool = new("StreetPool");
+    private readonly int[] _spotsOfType = new int[16];
+    /// <summary>Parts of blocks left behind, torn down one a frame.</summary>
+    private readonly Queue<SceneObject> _retiring = new();
+    private long _placedFrame = -1;
+    private Transform? _leaving;
+    private Predicate<Bin>? _inLeavingBlock;
+    private Predicate<Bin> InLeavingBlock => _inLeavingBlock ??= b => b == null || (_leaving != null && b.Transform.IsChildOf(_leaving));
     private SceneObject? _obstacles;
     private readonly List<BinSpawner> _freeSpots = new();
     private readonly List<Bin> _newBins = new();
@@ -80,21 +91,27 @@ public sealed class LevelGenerator : Component
 
         while (levelBlocks.Count > 1)
         {
-            Destroy(levelBlocks[0]);
+            // A bin that never woke (placed out of the window and never reached) says nothing when
+            // its block goes, so the block's bins leave the list here.
+            _leaving = levelBlocks[0].Transform;
+            Control?.bins.RemoveAll(InLeavingBlock);
+            _leaving = null;
+            Retire(levelBlocks[0]);
             levelBlocks.RemoveAt(0);
         }
 
         bool tutorialStart = Tutorial && !hasSpawnedOneBlock;
         var template = tutorialStart && tutorialBlockTemplate != null ? tutorialBlockTemplate : GetLevelChunkTemplate();
-        var block = Instantiate(template, GetSpawnPoint(), Quaternion.Identity);
+        var block = _pool.Take(template, GetSpawnPoint(), Quaternion.Identity, null, true);
         levelBlocks.Add(block);
         blocksPlaced++;
+        _placedFrame = Time.FrameCount;
         binHolder = block.Transform.Find(BinsName)?.SceneObject;
         _obstacles = block.Transform.Find(ObstaclesName)?.SceneObject;
 
         int count = bonus != BonusLevel.None ? GetBonusLevelCount()
             : M.deb != null && M.deb.moreBins ? MoreBinsCount
-            : GameRandom.Range(7, 9);
+            : GameRandom.Range(7, MaxBinsPerBlock + 1);
 
         _freeSpots.Clear();
         _newBins.Clear();
@@ -144,8 +161,75 @@ public sealed class LevelGenerator : Component
         }
         _newBins.Clear();
 
+        WantCopies(count);
         UpgradeManager.instance?.ChangeBinMass();
         hasSpawnedOneBlock = true;
+    }
+
+    /// <summary>One piece of work a frame: a retired block's next part goes, or one copy is made ahead.</summary>
+    protected override void Update()
+    {
+        // Not in the frame that placed a block: that frame has had its share.
+        if (_placedFrame == Time.FrameCount) return;
+        while (_retiring.Count > 0)
+        {
+            var next = _retiring.Dequeue();
+            if (next == null) continue;
+            Destroy(next);
+            return;
+        }
+        _pool.PrepareOne();
+    }
+
+    protected override void OnDestroy()
+    {
+        _pool.Clear();
+        while (_retiring.Count > 0) Destroy(_retiring.Dequeue());
+    }
+
+    /// <summary>
+    /// A block behind the truck goes a part a frame (each bin, then the block's other parts, then the
+    /// block itself), so the frame that places the next block does not also pay for tearing this one
+    /// down. It has already left the list of placed blocks and its bins the list of bins.
+    /// </summary>
+    private void Retire(SceneObject block)
+    {
+        var t = block.Transform;
+        var bins = t.Find(BinsName);
+        if (bins != null)
+            for (int i = 0; i < bins.ChildCount; i++) _retiring.Enqueue(bins.GetChild(i).SceneObject);
+        for (int i = 0; i < t.ChildCount; i++) _retiring.Enqueue(t.GetChild(i).SceneObject);
+        _retiring.Enqueue(block);
+    }
+
+    /// <summary>
+    /// What the next block may need: one copy of each street template of the run, for every bin type
+    /// as many as a block can place on spots of that type, and one of each special bin. Runs of a
+    /// single block need nothing more.
+    /// </summary>
+    private void WantCopies(int binsPerBlock)
+    {
+        var bonus = Bonus;
+        if (bonus is BonusLevel.SkeeBall or BonusLevel.BasketBall) return;
+        int most = bonus != BonusLevel.None ? binsPerBlock : Math.Max(binsPerBlock, MaxBinsPerBlock);
+        foreach (var template in possibleBlocks)
+        {
+            if (template == null) continue;
+            _pool.Want(template, 1);
+            Array.Clear(_spotsOfType);
+            var spots = template.Transform.Find(BinsName);
+            if (spots == null) continue;
+            for (int i = 0; i < spots.ChildCount; i++)
+            {
+                var spot = spots.GetChild(i).SceneObject.GetComponent<BinSpawner>();
+                if (spot != null && spot.index >= 0 && spot.index < _spotsOfType.Length) _spotsOfType[spot.index]++;
+            }
+            for (int t = 0; t < _spotsOfType.Length && t < binTemplates.Length; t++)
+                if (_spotsOfType[t] > 0 && binTemplates[t] != null) _pool.Want(binTemplates[t], Math.Min(_spotsOfType[t], most));
+        }
+        if (bonus != BonusLevel.None) return;
+        foreach (var special in specialBinTemplates)
+            if (special != null) _pool.Want(special, 1);
     }
 
     private void ChildrenOf(Transform parent)
@@ -174,7 +258,8 @@ public sealed class LevelGenerator : Component
             Log.Warning("{0} No bin template for type {1}.", LogPrefix, type);
             return null;
         }
-        var made = Instantiate(binTemplates[type], spawner.Transform.Position, Quaternion.Identity, binHolder?.Transform);
+        var at = spawner.Transform.Position;
+        var made = _pool.Take(binTemplates[type], at, Quaternion.Identity, binHolder?.Transform, StartsAwake(at));
         var bin = made.GetComponent<Bin>();
         if (bin == null)
         {
@@ -192,7 +277,7 @@ public sealed class LevelGenerator : Component
         var template = M.deb?.debugBin
             ?? (Bonus == BonusLevel.Eggs ? At(bonusBinTemplates, 1) : Bonus == BonusLevel.Balls ? At(bonusBinTemplates, 0) : null);
         if (template == null) return bin;
-        var made = Instantiate(template, bin.Transform.Position, bin.Transform.Rotation, binHolder?.Transform);
+        var made = SceneObject.Instantiate(template, bin.Transform.Position, bin.Transform.Rotation, binHolder?.Transform, StartsAwake(bin.Transform.Position));
         var replacement = made.GetComponent<Bin>();
         if (replacement == null)
         {
@@ -204,6 +289,18 @@ public sealed class LevelGenerator : Component
         Destroy(bin.SceneObject);
         Control?.bins.Add(replacement);
         return replacement;
+    }
+
+    /// <summary>
+    /// A bin placed outside the truck's bin window starts asleep, as the window would put it a moment
+    /// later: it is woken, with its lid set up, when the truck comes near. Without the window (bonus
+    /// runs, no truck) every bin starts awake.
+    /// </summary>
+    private static bool StartsAwake(Vector3 at)
+    {
+        var truck = Truck.instance;
+        if (truck == null || !truck.IsActiveAndEnabled || Control == null || Control.IsBonusLevel()) return true;
+        return Truck.InBinWindow(at, truck.Transform.Position);
     }
 
     private static SceneObject? At(SceneObject[] list, int i) => i < list.Length ? list[i] : null;
@@ -240,7 +337,7 @@ public sealed class LevelGenerator : Component
         var template = At(specialBinTemplates, index);
         if (template == null) return null;
         var at = new Vector3(bin.Transform.Position.X, SpecialBinHeight, SpecialBinZ);
-        var made = Instantiate(template, at, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI), binHolder?.Transform);
+        var made = _pool.Take(template, at, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI), binHolder?.Transform, StartsAwake(at));
         var special = made.GetComponent<Bin>();
         if (special == null)
         {

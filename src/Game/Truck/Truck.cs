@@ -267,6 +267,9 @@ public sealed class Truck : Component
 
     protected override void Update() => CheckBinDistance();
 
+    /// <summary>True when a street bin at <paramref name="binPosition"/> is near enough to the truck to be simulated.</summary>
+    public static bool InBinWindow(Vector3 binPosition, Vector3 truckPosition) => Vector3.DistanceSquared(binPosition, truckPosition) < BinWindowSqr;
+
     /// <summary>Only bins near the truck are simulated; one still setting up its lid is never put to sleep.</summary>
     public void CheckBinDistance()
     {
@@ -279,7 +282,7 @@ public sealed class Truck : Component
             var bin = bins[i];
             if (bin == null) continue;
             var so = bin.SceneObject;
-            if (Vector3.DistanceSquared(bin.Transform.Position, here) < BinWindowSqr)
+            if (InBinWindow(bin.Transform.Position, here))
             {
                 if (!so.ActiveSelf) so.SetActive(true);
             }

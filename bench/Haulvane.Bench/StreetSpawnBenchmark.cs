@@ -1,0 +1,94 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Haulvane.Content;
+using Haulvane.Content.Scenes;
+using Haulvane.Engine;
+
+namespace Haulvane.Bench;
+
+/// <summary>
+/// The street headless with the truck driving at full lever through many blocks, once at normal bin
+/// density and once with moreBins (35 bins a block). Each midpoint crossing places a block; the
+/// figure is the frame that placed it and the slowest frame of the second after it (when the bin
+/// window puts the new block's far bins to sleep), against the median of all frames.
+/// </summary>
+internal sealed class StreetSpawnBenchmark : IBenchmark
+{
+    private const double FrameSeconds = 1.0 / 60.0;
+    private const int Frames = 3600;
+    private const int AfterFrames = 60;
+
+    public string Name => "street-spawn";
+    public string Description => "the truck driving through street blocks for 60 s: the frames that place a block and the second after";
+
+    public void Run()
+    {
+        var inv = CultureInfo.InvariantCulture;
+        foreach (bool more in new[] { false, true })
+        {
+            var r = Drive(more);
+            Console.WriteLine(string.Format(inv, "{0}: blocks={1} frame_ms_median={2:0.000} spawn_frame_ms_median={3:0.000} spawn_frame_ms_max={4:0.000} after_spawn_ms_max={5:0.000} other_frame_ms_max={6:0.000}",
+                more ? "more_bins" : "normal", r.Blocks, r.Median, r.SpawnMedian, r.SpawnMax, r.AfterMax, r.OtherMax));
+        }
+    }
+
+    private sealed record Result(int Blocks, double Median, double SpawnMedian, double SpawnMax, double AfterMax, double OtherMax);
+
+    private static Result Drive(bool moreBins)
+    {
+        Log.WriteToConsole = false;
+        AppSession.Reset(seed: 1);
+        string folder = Path.Combine(Path.GetTempPath(), "haulvane-bench-spawn-" + Guid.NewGuid().ToString("N"));
+        AppPaths.SetDataFolder(folder);
+        try
+        {
+            GameLoop.Backend = new HeadlessBackend();
+            SceneCatalog.RegisterAll();
+            DebugControl.SetOverride("neverShowTutorial=true");
+            if (moreBins) DebugControl.SetOverride("moreBins=true");
+            SceneManager.LoadScene(StreetScene.Name);
+            for (int i = 0; i < 600 && !M.canInteract; i++) GameLoop.RunFrame(FrameSeconds);
+            if (!M.canInteract) throw new InvalidOperationException("the opening never handed over control");
+
+            var lever = M.lever!.levers[1];
+            var p = M.cam!.WorldToScreenPoint(lever.Transform.Position);
+            var at = new Vector2(p.X, p.Y);
+            Input.Simulate.TouchDown(0, at);
+            GameLoop.RunFrame(FrameSeconds);
+            Input.Simulate.TouchMove(0, at - new Vector2(0f, 300f));
+            for (int i = 0; i < 60; i++) GameLoop.RunFrame(FrameSeconds);
+
+            var generator = M.levelGen!;
+            int blocksBefore = generator.blocksPlaced;
+            var all = new double[Frames];
+            var spawn = new List<double>();
+            double afterMax = 0, otherMax = 0;
+            int sinceSpawn = int.MaxValue;
+            double toMs = 1000.0 / Stopwatch.Frequency;
+            for (int i = 0; i < Frames; i++)
+            {
+                int placed = generator.blocksPlaced;
+                long t0 = Stopwatch.GetTimestamp();
+                GameLoop.RunFrame(FrameSeconds);
+                double ms = (Stopwatch.GetTimestamp() - t0) * toMs;
+                all[i] = ms;
+                if (generator.blocksPlaced != placed) { spawn.Add(ms); sinceSpawn = 0; continue; }
+                if (sinceSpawn < AfterFrames) { afterMax = Math.Max(afterMax, ms); sinceSpawn++; }
+                else otherMax = Math.Max(otherMax, ms);
+            }
+            int blocks = generator.blocksPlaced - blocksBefore;
+            if (blocks < 2) throw new InvalidOperationException($"the truck placed only {blocks} blocks");
+            Array.Sort(all);
+            var s = spawn.ToArray();
+            Array.Sort(s);
+            return new Result(blocks, all[Frames / 2], s[s.Length / 2], s[^1], afterMax, otherMax);
+        }
+        finally
+        {
+            AppSession.Reset();
+            AppPaths.SetDataFolder(null);
+            try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+        }
+    }
+}

@@ -1,0 +1,86 @@
+using System.Numerics;
+using Haulvane.Engine;
+using Xunit;
+
+namespace Haulvane.Engine.Tests.Core;
+
+/// <summary>Copies made ahead wait without running, and a taken copy behaves as a fresh one.</summary>
+public class TemplatePoolTests : EngineTest
+{
+    private sealed class Counted : Component
+    {
+        public int awakes, enables, updates;
+        protected internal override void Awake() => awakes++;
+        protected internal override void OnEnable() => enables++;
+        protected internal override void Update() => updates++;
+    }
+
+    private static SceneObject Template()
+    {
+        var t = SceneObject.CreateTemplate("Crate");
+        t.AddComponent<Counted>();
+        var lid = new SceneObject("Lid", t.Transform);
+        lid.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
+        lid.AddComponent<BoxCollider>();
+        t.AddComponent<Rigidbody>();
+        return t;
+    }
+
+    [Fact]
+    public void A_prepared_copy_sleeps_until_taken_then_wakes_where_it_is_placed()
+    {
+        var template = Template();
+        var pool = new TemplatePool();
+        pool.Want(template, 2);
+        Assert.True(pool.PrepareOne());
+        Assert.True(pool.PrepareOne());
+        Assert.False(pool.PrepareOne());
+        Assert.Equal(2, pool.ReadyCount(template));
+        GameLoop.Step(3);
+        int bodiesBefore = PhysicsBodies();
+
+        var parent = new SceneObject("Street");
+        var at = new Vector3(5f, 0f, -2f);
+        var copy = pool.Take(template, at, Quaternion.Identity, parent.Transform, active: true);
+        Assert.Equal(1, pool.ReadyCount(template));
+        Assert.Same(parent.Transform, copy.Transform.Parent);
+        Assert.Equal(at, copy.Transform.Position);
+        Assert.Equal(at + Vector3.UnitY, copy.Transform.Find("Lid")!.Position);
+        var counted = copy.GetComponent<Counted>()!;
+        Assert.Equal((1, 1), (counted.awakes, counted.enables));
+        Assert.True(copy.GetComponent<Rigidbody>()!.IsActiveAndEnabled);
+        GameLoop.Step(2);
+        Assert.Equal(2, counted.updates);
+        Assert.Equal(bodiesBefore + 1, PhysicsBodies());
+        // The copy still waiting has run nothing.
+        var waiting = pool.Take(template, Vector3.Zero, Quaternion.Identity, parent.Transform, active: false);
+        var asleep = waiting.GetComponent<Counted>()!;
+        Assert.Equal((0, 0, 0), (asleep.awakes, asleep.enables, asleep.updates));
+        Assert.False(waiting.ActiveSelf);
+        waiting.SetActive(true);
+        Assert.Equal((1, 1), (asleep.awakes, asleep.enables));
+        Assert.NotSame(counted, asleep);
+    }
+
+    [Fact]
+    public void Taking_more_than_is_ready_makes_fresh_copies_and_asleep_ones_stay_out_of_the_physics()
+    {
+        var template = Template();
+        var pool = new TemplatePool();
+        pool.Want(template, 1);
+        int before = PhysicsBodies();
+        var a = pool.Take(template, Vector3.Zero, Quaternion.Identity, null, active: false);
+        var b = pool.Take(template, Vector3.One, Quaternion.Identity, null, active: false);
+        GameLoop.Step(2);
+        Assert.NotSame(a, b);
+        Assert.False(a.ActiveSelf || b.ActiveSelf);
+        Assert.Equal(0, a.GetComponent<Counted>()!.awakes + b.GetComponent<Counted>()!.awakes);
+        Assert.Equal(before, PhysicsBodies());
+        b.SetActive(true);
+        GameLoop.Step();
+        Assert.Equal(before + 1, PhysicsBodies());
+        Assert.Equal(Vector3.One, b.Transform.Position);
+    }
+
+    private static int PhysicsBodies() => PhysicsWorld.TryCurrent?.BodyCount ?? 0;
+}
