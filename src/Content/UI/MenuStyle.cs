@@ -81,6 +81,13 @@ public static class MenuStyle
     }
 
     /// <summary>A rounded button with a centred label.</summary>
+    public static Button Button(Transform parent, string name, LocIDs id, float x, float y, float w, float h, Color colour, float size = 44f)
+    {
+        var button = Button(parent, name, "", x, y, w, h, colour, size);
+        UiKit.Localise(button.Transform.Find("Label")!.SceneObject.GetComponent<TextLabel>()!, (int)id);
+        return button;
+    }
+
     public static Button Button(Transform parent, string name, string text, float x, float y, float w, float h, Color colour, float size = 44f)
     {
         var image = Box(parent, name, x, y, w, h, colour, MathF.Min(h * 0.5f, 32f));

@@ -21,7 +21,7 @@ public static class TruckMenuLayout
         Fill(content, new Color(0.08f, 0.1f, 0.13f, 1f), 40f);
         var c = content.Transform;
         Text(c, "Title", LocIDs.Trucks_Title, 260f, 20f, 500f, 100f, 66f, Ink, TextAlignment.Center, bold: true);
-        Button(c, BackButtonName, "BACK", 20f, 20f, 230f, 100f, AdvanceBlue, 42f).Click.AddListener(() => UpgradeMenuUI.instance?.OpenTruckUI(false));
+        Button(c, BackButtonName, LocIDs.Back, 20f, 20f, 230f, 100f, AdvanceBlue, 42f).Click.AddListener(() => UpgradeMenuUI.instance?.OpenTruckUI(false));
         var (_, list) = ScrollView(c, "Trucks", 30f, 150f, RowSize.X, 1920f - 150f - 90f - 180f);
         var layout = list.SceneObject.AddComponent<VerticalLayout>();
         layout.Spacing = 24f;

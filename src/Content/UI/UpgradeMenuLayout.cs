@@ -48,7 +48,7 @@ public static class UpgradeMenuLayout
         var menu = panel.AddComponent<UpgradeMenuUI>();
         Text(c, "Title", LocIDs.Upgrades_Title, 260f, 20f, 500f, 100f, 66f, Ink, TextAlignment.Center, bold: true);
         Button(c, CloseButtonName, "X", CardWidth - 130f, 20f, 110f, 100f, Alert, 56f).Click.AddListener(() => UpgradeMenuUI.instance?.ClosePressed());
-        var trucks = Button(c, TrucksButtonName, "TRUCKS", 20f, 20f, 230f, 100f, AdvanceBlue, 42f);
+        var trucks = Button(c, TrucksButtonName, LocIDs.Trucks_Title, 20f, 20f, 230f, 100f, AdvanceBlue, 42f);
         trucks.Click.AddListener(() => UpgradeMenuUI.instance?.OpenTruckUI(true));
         trucks.SceneObject.AddComponent<TruckMenuButton>().readyNotifier = Badge(trucks.SceneObject, 230f);
 
@@ -137,8 +137,9 @@ public static class UpgradeMenuLayout
         row.icon = Box(iconBack.Transform, "Icon", 10f, 10f, 160f, 160f, Color.White, 0f);
         row.icon.PreserveAspect = true;
         row.nameText = Text(tr, "Name", "", 226f, 18f, 440f, 60f, 46f, Ink, bold: true);
-        Text(tr, "LevelLabel", LocIDs.Level_Label, 226f, 78f, 120f, 44f, 30f, Muted);
-        row.levelText = Text(tr, "Level", "", 340f, 78f, 160f, 44f, 34f, CashGreen, bold: true);
+        // The word gets its own box (long ones shrink to it), so the number never runs into it.
+        Text(tr, "LevelLabel", LocIDs.Level_Label, 226f, 78f, 112f, 44f, 30f, Muted);
+        row.levelText = Text(tr, "Level", "", 348f, 78f, 152f, 44f, 34f, CashGreen, bold: true);
         row.descText = Text(tr, "Description", "", 226f, 124f, 450f, 80f, 28f, Muted);
         row.descText.Wrap = true;
 

@@ -68,4 +68,5 @@ public enum LocIDs
     Praise_Nice = 62,
     Praise_Great = 63,
     Praise_Amazing = 64,
+    Back = 132,
 }

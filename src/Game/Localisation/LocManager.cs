@@ -62,8 +62,22 @@ public sealed class LocManager : ManagerBase<LocManager>
         UseTable(_sessionTable ?? LoadShippedTable());
     }
 
+    /// <summary>Setting: a language name that wins over the stored choice (translators, screenshots).</summary>
+    public const string LanguageSetting = "localisation.language";
+
     protected override void Start()
     {
+        var forced = Settings.GetString(LanguageSetting).Trim();
+        if (forced.Length > 0)
+        {
+            if (Enum.TryParse<LocLanguages>(forced, ignoreCase: true, out var language) && Enum.IsDefined(language))
+            {
+                SetLanguage(language);
+                SpreadsheetImport.StartIfConfigured(this);
+                return;
+            }
+            Log.Warning("{0} The setting {1}={2} names no language of ours.", LogPrefix, LanguageSetting, forced);
+        }
         int stored = LocSave.GetInt(Configuration.SelectedLanguagePreferenceKey, -1);
         if (LocSave.HasKey(Configuration.SelectedLanguagePreferenceKey) && (uint)stored < LocLanguagesInfo.LanguageCount)
             currentLanguage = (LocLanguages)stored;
@@ -100,7 +114,7 @@ public sealed class LocManager : ManagerBase<LocManager>
     /// <summary>Puts a fetched table in place of the shipped one when it is a whole string table; false (logged) otherwise.</summary>
     public bool ReplaceTable(LocTable fetched, string source)
     {
-        var shipped = LoadShippedTable();
+        var shipped = ShippedTable;
         if (!fetched.CanReplace(shipped))
         {
             Log.Warning("{0} {1} is not a whole string table ({2} lines, {3} of {4} languages); keeping the shipped one.",

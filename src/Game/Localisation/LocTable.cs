@@ -48,17 +48,29 @@ public sealed class LocTable
         return cells.Length > 0 ? cells[0] : "";
     }
 
-    /// <summary>Reads a table's text. <paramref name="source"/> names it in the log.</summary>
-    public static LocTable Parse(string? text, string source)
+    /// <summary>Reads a table's text. <paramref name="source"/> names it in the log; a table still to be judged whole logs nothing.</summary>
+    public static LocTable Parse(string? text, string source, bool logProblems = true)
+    {
+        var problems = new List<(LogLevel Level, string Line)>();
+        var table = ParseCore(text, source, problems);
+        if (logProblems)
+            foreach (var (level, line) in problems) Log.Write(level, line);
+        return table;
+    }
+
+    private static void Report(List<(LogLevel, string)> problems, LogLevel level, string format, params object?[] args) =>
+        problems.Add((level, string.Format(format, args)));
+
+    private static LocTable ParseCore(string? text, string source, List<(LogLevel, string)> problems)
     {
         if (text == null)
         {
-            Log.Error("{0} Cannot open the string table {1}: every text shows as missing.", LogPrefix, source);
+            Report(problems, LogLevel.Error, "{0} Cannot open the string table {1}: every text shows as missing.", LogPrefix, source);
             return Empty;
         }
         if (string.IsNullOrWhiteSpace(text))
         {
-            Log.Error("{0} The string table {1} is empty: every text shows as missing.", LogPrefix, source);
+            Report(problems, LogLevel.Error, "{0} The string table {1} is empty: every text shows as missing.", LogPrefix, source);
             return Empty;
         }
 
@@ -78,7 +90,8 @@ public sealed class LocTable
             lines.Add(new LanguageStrings(cells));
             int number = lines.Count;
             if (name.Length > 0) byName.TryAdd(name, number);
-            if (cells.Length < LocLanguagesInfo.LanguageCount)
+            // A short header is a missing language column, reported as such below.
+            if (number > 1 && cells.Length < LocLanguagesInfo.LanguageCount)
             {
                 if (shortLines++ == 0)
                 {
@@ -102,14 +115,14 @@ public sealed class LocTable
             for (int c = 0; c < header.Length && found < 0; c++)
                 if (string.Equals(header[c].Trim(), language.ToString(), StringComparison.OrdinalIgnoreCase)) found = c;
             if (found < 0)
-                Log.Error("{0} Could not find \"{1}\" in the Localisation Strings file. Did you rename this language? Please ensure both match up. Defaulting to English text for this language.", LogPrefix, language);
+                Report(problems, LogLevel.Error, "{0} Could not find \"{1}\" in the Localisation Strings file. Did you rename this language? Please ensure both match up. Defaulting to English text for this language.", LogPrefix, language);
             else named++;
             cellIndex[(int)language] = Math.Max(found, 0);
         }
         if (unknown.Count > 0)
-            Log.Warning("{0} {1}: ignoring the unknown column(s) \"{2}\" of the header.", LogPrefix, source, string.Join("\", \"", unknown));
+            Report(problems, LogLevel.Warning, "{0} {1}: ignoring the unknown column(s) \"{2}\" of the header.", LogPrefix, source, string.Join("\", \"", unknown));
         if (shortLines > 0)
-            Log.Warning("{0} {1}: {2} line(s) have fewer than {3} language cells (first: line {4} with {5}); the English text stands in for the missing ones.",
+            Report(problems, LogLevel.Warning, "{0} {1}: {2} line(s) have fewer than {3} language cells (first: line {4} with {5}); the English text stands in for the missing ones.",
                 LogPrefix, source, shortLines, LocLanguagesInfo.LanguageCount, firstShortLine, firstShortCells);
         return new LocTable(lines.ToArray(), cellIndex, byName, named);
     }

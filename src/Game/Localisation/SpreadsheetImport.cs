@@ -31,7 +31,11 @@ public static class SpreadsheetImport
             Log.Warning("{0} {1} sent a web page, not a table; keeping the shipped texts.", LocManager.LogPrefix, stream.FullURL);
             return;
         }
-        manager.ReplaceTable(LocTable.Parse(DecodeCells(text), stream.FullURL), stream.FullURL);
+        // Judged whole first; only a table that is used reports its smaller faults.
+        var decoded = DecodeCells(text);
+        var table = LocTable.Parse(decoded, stream.FullURL, logProblems: false);
+        if (table.CanReplace(LocManager.ShippedTable)) table = LocTable.Parse(decoded, stream.FullURL);
+        manager.ReplaceTable(table, stream.FullURL);
     }
 
     /// <summary>Decodes every cell; a line break a cell decodes to goes back in as the "\n" marker, keeping one text per line.</summary>

@@ -13,12 +13,12 @@ public abstract class UILocLabelBase : Component
 {
     public const string MissingText = "MISSING!";
 
-    private static readonly List<UILocLabelBase> Enabled = new();
+    private static readonly List<UILocLabelBase> EnabledList = new();
 
     /// <summary>The labels the next language change refreshes.</summary>
-    internal static IReadOnlyList<UILocLabelBase> EnabledLabels => Enabled;
+    internal static IReadOnlyList<UILocLabelBase> EnabledLabels => EnabledList;
 
-    static UILocLabelBase() => AppSession.RegisterReset(Enabled.Clear);
+    static UILocLabelBase() => AppSession.RegisterReset(EnabledList.Clear);
 
     public bool isTranslated = true;
     public int csvLineNo = 1;
@@ -45,11 +45,11 @@ public abstract class UILocLabelBase : Component
 
     protected override void OnEnable()
     {
-        Enabled.Add(this);
+        EnabledList.Add(this);
         Refresh();
     }
 
-    protected override void OnDisable() => Enabled.Remove(this);
+    protected override void OnDisable() => EnabledList.Remove(this);
 
     protected override void Start() => Refresh();
 

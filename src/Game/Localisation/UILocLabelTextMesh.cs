@@ -4,7 +4,7 @@ namespace Orvella;
 
 /// <summary>
 /// A localised shaped text label (the game's usual kind): takes the override's rich face and size,
-/// and lays Arabic out right to left, mirroring a left alignment to the right.
+/// and lays Arabic out right to left.
 /// </summary>
 public sealed class UILocLabelTextMesh : UILocLabelBase
 {
@@ -14,7 +14,6 @@ public sealed class UILocLabelTextMesh : UILocLabelBase
     public FontChain? originalFont;
     public float originalTextSize;
     private float _originalMinSize;
-    private TextAlignment _originalAlignment;
 
     public override bool IsTextInitialised => textMesh != null;
 
@@ -30,7 +29,6 @@ public sealed class UILocLabelTextMesh : UILocLabelBase
         originalFont = textMesh.Font;
         originalTextSize = textMesh.FontSize;
         _originalMinSize = textMesh.MinFontSize;
-        _originalAlignment = textMesh.Alignment;
     }
 
     public override void SetTextContent(string text, bool isRightToLeftLanguage)
@@ -38,15 +36,7 @@ public sealed class UILocLabelTextMesh : UILocLabelBase
         if (textMesh == null) return;
         textMesh.Text = forceUpperCase ? text.ToUpperInvariant() : text;
         textMesh.RightToLeft = isRightToLeftLanguage;
-        textMesh.Alignment = isRightToLeftLanguage ? Mirrored(_originalAlignment) : _originalAlignment;
     }
-
-    private static TextAlignment Mirrored(TextAlignment a) => a switch
-    {
-        TextAlignment.Left => TextAlignment.Right,
-        TextAlignment.Right => TextAlignment.Left,
-        _ => a,
-    };
 
     public override void OverrideFont(FontOverrideScriptable? fontOverride)
     {

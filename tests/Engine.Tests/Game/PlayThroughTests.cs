@@ -101,6 +101,17 @@ public class PlayThroughTests : StreetTest
         StepUntil(() => M.conG != null && M.conG != run && M.canInteract, 20f);
     }
 
+    /// <summary>The rating prompt comes up once, at the second intersection: the player says "later".</summary>
+    private void AnswerRatePromptLater()
+    {
+        var popups = UiPress.Named(Canvas, "Popups");
+        if (!popups.ActiveSelf) return;
+        _out.WriteLine("rating prompt answered later");
+        UiPress.Centre(UiPress.Named(UiPress.Named(popups, "RatePopup"), PopupPanelBuilder.CancelButtonName));
+        Settle();
+        Assert.True(M.canInteract);
+    }
+
     private static IEnumerator WaitGame(float seconds)
     {
         for (float t = 0f; t < seconds; t += Time.DeltaTime) yield return null;
@@ -133,6 +144,7 @@ public class PlayThroughTests : StreetTest
         {
             _bot.RunUntil(() => false, 10f);
             seconds += 10f;
+            AnswerRatePromptLater();
             sinceGain = ShownCash > best ? 0f : sinceGain + 10f;
             best = MathF.Max(best, ShownCash);
             _out.WriteLine($"{seconds:0} s: cash {CashLabel}, missed {misses}, truck at {Truck.instance!.Transform.Position.X:0.0}");

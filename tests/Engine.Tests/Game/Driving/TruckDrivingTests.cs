@@ -98,6 +98,8 @@ public class TruckDrivingTests : DrivingTest
     public void Frenzy_raises_a_weak_drive_to_3200_and_leaves_a_strong_one()
     {
         StartStreet();
+        // Thirty seconds of driving pass the second intersection, where a fresh player is asked to rate.
+        Prefs.SetInt(ControlGarbage.AskedToRateKey, 1);
         var frenzy = CurrencyManager.instance!.frenzyManager!;
         float Top(float force, bool frenzyOn)
         {
