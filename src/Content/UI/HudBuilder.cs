@@ -46,7 +46,7 @@ public static class HudBuilder
         var chest = Button(b, "TimedChest", TopRight, new Vector2(170f, 170f), new Vector2(-22f, 630f),
             UiPalette.Orange, UiPalette.OrangeShade, 56f, hud.PressedTimedChest);
         ChestGlyph(FaceOf(chest).Transform);
-        chest.SceneObject.SetActive(false);
+        BuildChestTimer(chest);
         hud.timedChest = chest.SceneObject;
 
         var upgrade = Button(b, "UpgradeButton", TopRight, new Vector2(230f, 230f), new Vector2(-22f, 1000f),
@@ -59,6 +59,21 @@ public static class HudBuilder
         BuildArmButtons(b, hud, upgrades);
         BuildBonusMoney(b);
         return hud;
+    }
+
+    /// <summary>The chest's countdown pill under it, a grey veil while it fills, and the ready badge.</summary>
+    private static void BuildChestTimer(SuperButton chest)
+    {
+        var timed = chest.SceneObject.AddComponent<TimedChest>();
+        var veil = Fill(FaceOf(chest).Transform, "Waiting");
+        Rounded(veil, UiPalette.Navy.WithAlpha(0.45f), 56f);
+        timed.inactiveTransform = veil.SceneObject;
+        var pill = Box(chest.Transform, "Timer", BottomCentre, new Vector2(250f, 62f), new Vector2(0f, 40f));
+        Rounded(pill, UiPalette.Glass, 31f);
+        timed.timerText = Text(pill, "", 36f, UiPalette.White);
+        timed.readyNotifier = Badge(chest);
+        var control = chest.SceneObject.AddComponent<ChestControl>();
+        control.timedChest = timed;
     }
 
     private static void BuildCash(Transform b, UI_HUD hud)

@@ -31,11 +31,14 @@ public static class PopupPanelBuilder
         Container(body.Transform, window, PopupIDs.Rate, LocIDs.Confirm_Yes, LocIDs.RateUs_Later, withImage: false);
         Container(body.Transform, window, PopupIDs.IntersectionAd, LocIDs.Confirm_Ok, LocIDs.None, withImage: false);
         body.Transform.Find(PopupIDs.IntersectionAd + "Popup")!.SceneObject.AddComponent<IntersectionAdUi>().popupID = PopupIDs.IntersectionAd;
+        RewardPopupsBuilder.Build(body.Transform, window);
         panel.SceneObject.SetActive(false);
         return window;
     }
 
-    private static void Container(Transform body, PopupMessageBase window, PopupIDs id, LocIDs confirm, LocIDs cancel, bool withImage)
+    /// <summary>One popup layout; <paramref name="cancelPressed"/> replaces what its second button does (the close cross always cancels).</summary>
+    internal static PopupWindowContainer Container(Transform body, PopupMessageBase window, PopupIDs id, LocIDs confirm, LocIDs cancel, bool withImage,
+        Action? cancelPressed = null)
     {
         var root = Fill(body, id + "Popup");
         var c = root.SceneObject.AddComponent<PopupWindowContainer>();
@@ -72,9 +75,10 @@ public static class PopupPanelBuilder
         if (two)
         {
             var cancelButton = Button(card.Transform, CancelButtonName, TopCentre, new Vector2(620f, 130f), new Vector2(0f, 740f),
-                UiPalette.Slate, UiPalette.SlateShade, 48f, window.PopupCancelled, realTime: true);
+                UiPalette.Slate, UiPalette.SlateShade, 48f, cancelPressed ?? window.PopupCancelled, realTime: true);
             c.cancelButtonText = LocText.LabelOf(Label(FaceOf(cancelButton).Transform, "Caption", cancel, 52f, UiPalette.White));
         }
         root.SceneObject.SetActive(false);
+        return c;
     }
 }
