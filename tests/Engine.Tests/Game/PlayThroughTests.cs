@@ -101,12 +101,37 @@ public class PlayThroughTests : StreetTest
         StepUntil(() => M.conG != null && M.conG != run && M.canInteract, 20f);
     }
 
+    /// <summary>
+    /// A finger the bot still holds on a lever would stand in for the pointer and swallow the press
+    /// on a popup: the bot lets go and starts its round again afterwards.
+    /// </summary>
+    private void LiftBotFingers()
+    {
+        _bot.Stop();
+        GameLoop.Step();
+        _bot.Start(PlayBins());
+    }
+
+    /// <summary>A swallowed TV or briefcase asks first: the player takes a free offer and turns down one that needs an advert.</summary>
+    private void AnswerSpecialBinOffer()
+    {
+        var offer = M.bon!;
+        if (!offer.IsOpen) return;
+        bool free = offer.isFree;
+        _out.WriteLine("special bin offer " + (free ? "taken" : "declined"));
+        LiftBotFingers();
+        UiPress.Centre(UiPress.Named(offer.SceneObject, free ? SpecialBinDialogBuilder.FreeYesName : SpecialBinDialogBuilder.NoName));
+        Settle();
+        if (free && offer.questionIndex == AdQuestion.TvQuestion) Assert.True(CurrencyManager.instance!.frenzyManager!.frenzyMode);
+    }
+
     /// <summary>The rating prompt comes up once, at the second intersection: the player says "later".</summary>
     private void AnswerRatePromptLater()
     {
         var popups = UiPress.Named(Canvas, "Popups");
         if (!popups.ActiveSelf) return;
         _out.WriteLine("rating prompt answered later");
+        LiftBotFingers();
         UiPress.Centre(UiPress.Named(UiPress.Named(popups, "RatePopup"), PopupPanelBuilder.CancelButtonName));
         Settle();
         Assert.True(M.canInteract);
@@ -144,6 +169,7 @@ public class PlayThroughTests : StreetTest
         {
             _bot.RunUntil(() => false, 10f);
             seconds += 10f;
+            AnswerSpecialBinOffer();
             AnswerRatePromptLater();
             sinceGain = ShownCash > best ? 0f : sinceGain + 10f;
             best = MathF.Max(best, ShownCash);

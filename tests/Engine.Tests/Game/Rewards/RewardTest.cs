@@ -17,6 +17,8 @@ public abstract class RewardTest : DrivingTest
         Settings.Set(AdNetworkSettings.InitDelayKey, "0.1");
         Settings.Set(AdNetworkSettings.CountdownKey, "1");
         WallClock.Set(() => Now);
+        // The rating prompt at the second intersection would stop the bot; it has its own tests.
+        Prefs.SetInt(ControlGarbage.AskedToRateKey, 1);
     }
 
     protected static float Cash => CurrencyManager.instance!.currency;
