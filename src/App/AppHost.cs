@@ -58,6 +58,7 @@ public static class AppHost
 
             backend = CreateBackend(options);
             GameLoop.Backend = backend;
+            if (backend is HeadlessBackend) DebugControl.PlayWithoutTaps();
             if (options.Autotest != null && !Content.Autotest.Autotests.Start(options.Autotest))
             {
                 Console.Error.WriteLine($"Haulvane: no autotest is called '{options.Autotest}'. Known: {string.Join(", ", Content.Autotest.Autotests.Names)}.");

@@ -29,9 +29,7 @@ public static class Autotests
     public static bool Start(string name)
     {
         if (!IsKnown(name)) return false;
-        // A script plays without taps: no start screen and no adverts unless the command line asks for them.
-        foreach (var o in new[] { nameof(DebugControl.skipStartScreen), nameof(DebugControl.noAds) })
-            if (!Settings.Has(SettingKeys.DebugPrefix + o)) DebugControl.SetOverride(o + "=true");
+        DebugControl.PlayWithoutTaps();
         GameLoop.AddPreRenderSystem(DriveStep);
         return true;
     }

@@ -4,11 +4,11 @@ namespace Haulvane.Content.Sandbox;
 
 /// <summary>
 /// Drives the street once the player may act: gives cash and owned routes, then opens the map,
-/// pauses, or fills the route-card board, so each screen can be looked at on its own.
+/// pauses, asks to be rated, or fills the route-card board, so each screen can be looked at on its own.
 /// </summary>
 public sealed class PanelSandboxDriver : Component
 {
-    public enum Show { Hud, Pause, Map, RouteCards }
+    public enum Show { Hud, Pause, Map, RouteCards, RatePopup }
 
     public Show show;
     public float cash = 1234f;
@@ -31,6 +31,7 @@ public sealed class PanelSandboxDriver : Component
         {
             case Show.Pause: M.conG?.Pause(); break;
             case Show.Map: PanelManager.Instance?.Transition(PanelID.Map); break;
+            case Show.RatePopup: PanelManager.Instance?.rateMe?.ShowRateMe(); break;
             case Show.RouteCards:
                 foreach (var (card, route) in cards) card.Init(levels.GetLevelInfo(route));
                 break;

@@ -6,7 +6,8 @@ using Haulvane.Engine;
 namespace Haulvane.Content.Sandbox;
 
 /// <summary>
-/// Sandboxes of the game's screens over the real street: "hud" (cash given), "pause", "map", and
+/// Sandboxes of the game's screens over the real street: "hud" (cash given), "pause", "map",
+/// "rate-popup" (the rating prompt), and
 /// "route-cards" / "route-cards-poor", a board of route cards in every look (the next route
 /// affordable, or not).
 /// </summary>
@@ -18,6 +19,7 @@ public static class PanelSandboxScene
         SceneManager.Register("hud", s => Build(s, PanelSandboxDriver.Show.Hud, 1234f));
         SceneManager.Register("pause", s => Build(s, PanelSandboxDriver.Show.Pause, 1234f));
         SceneManager.Register("map", s => Build(s, PanelSandboxDriver.Show.Map, 1234f));
+        SceneManager.Register("rate-popup", s => Build(s, PanelSandboxDriver.Show.RatePopup, 1234f));
         SceneManager.Register("route-cards", s => Build(s, PanelSandboxDriver.Show.RouteCards, 1234f));
         SceneManager.Register("route-cards-poor", s => Build(s, PanelSandboxDriver.Show.RouteCards, 120f));
     }

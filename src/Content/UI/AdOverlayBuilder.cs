@@ -58,6 +58,7 @@ public static class AdOverlayBuilder
         full.SceneObject.SetActive(false);
 
         var banner = Box(root, "Banner", TopCentre, new Vector2(1080f, BannerHeight), Vector2.Zero);
+        overlay.banner = banner.SceneObject;
         Solid(banner, UiPalette.Navy, takesHits: true);
         var bannerTag = Box(banner.Transform, "AdTag", new Vector2(0f, 0.5f), new Vector2(90f, 56f), new Vector2(24f, 0f));
         Rounded(bannerTag, UiPalette.Gold, 14f);

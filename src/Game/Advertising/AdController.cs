@@ -16,6 +16,8 @@ public sealed class AdController : Component
     public const string IntersectionHold = "IntersectionAd";
     public const string ShowTimeoutKey = "ads.showTimeoutSeconds";
     public const float DefaultShowTimeoutSeconds = 5f;
+    /// <summary>Setting: the cool-down a run starts with, before its first intersection or upgrade interstitial.</summary>
+    public const string StartCooldownKey = "ads.startCooldownSeconds";
 
     public const string CashHatRewardPlacement = "Cash_Hat_Reward";
     public const string SpecialTvPlacement = "Special_TV";
@@ -36,6 +38,13 @@ public sealed class AdController : Component
     /// <summary>A full-screen advert was asked for and has not ended yet.</summary>
     public bool AdInProgress => PauseStack.Contains(AdHold);
     private float _waitingForShow;
+
+    protected override void Awake()
+    {
+        float start = Settings.GetFloat(StartCooldownKey, interstitialCooldown);
+        if (float.IsFinite(start) && start >= 0f && start <= 86400f) interstitialCooldown = start;
+        else Log.Warning("{0} {1}={2} is not a cool-down; keeping {3}.", LogPrefix, StartCooldownKey, start, interstitialCooldown);
+    }
 
     public async Task Setup()
     {

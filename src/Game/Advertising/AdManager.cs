@@ -20,6 +20,7 @@ public sealed class AdManager : Component
     private static volatile bool _initialized;
     private static volatile bool _updateCalled;
     private static bool _offLogged;
+    private static bool _internalStarted;
 
     public static bool Initialized => _initialized;
     public static bool updateCalled => _updateCalled;
@@ -39,7 +40,7 @@ public sealed class AdManager : Component
 
     private static void ResetSession()
     {
-        _initialized = _updateCalled = _offLogged = false;
+        _initialized = _updateCalled = _offLogged = _internalStarted = false;
         OnInitialized = null;
         lastInterstitital = lastReward = DateTime.Now;
         adProvider = null;
@@ -81,6 +82,8 @@ public sealed class AdManager : Component
             {
                 if (!_offLogged) Log.Info(LogPrefix + " Adverts are switched off for this run.");
                 _offLogged = true;
+                // Answers on the next frame, as a network would at the soonest.
+                await GameTask.NextFrame();
                 return;
             }
             var settings = AdNetworkSettings.FromSettings();
@@ -103,6 +106,8 @@ public sealed class AdManager : Component
             if (canRequest) InitializeInternal();
             else UpdateConsentManagement(InitializeInternal);
         }
+        // The player reads the consent question at their own pace; the bound is for the network alone.
+        if (!_internalStarted) await WaitUntil(() => _internalStarted, 25, -1);
         Log.Info(LogPrefix + " Waiting until initialized.");
         float bound = Settings.GetFloat(InitTimeoutKey, DefaultInitTimeoutSeconds);
         if (!(bound > 0f) || bound > 60f) bound = DefaultInitTimeoutSeconds;
@@ -160,6 +165,7 @@ public sealed class AdManager : Component
     private static void InitializeInternal()
     {
         Log.Info(LogPrefix + " Initializing internal.");
+        _internalStarted = true;
         AnalyticManager.FetchAppAnalyticsId(id =>
             Log.Info("{0} App-analytics id {1}, attribution id {2}.", LogPrefix, id, Sdks.Current.Attribution.Adid ?? "none"));
         var p = adProvider!;

@@ -109,7 +109,9 @@ public sealed class UpgradeUI : Component
     {
         var control = AdAdvanceControl.Instance;
         int n = control != null && upgrade != null ? control.GetSubLevelsToAdd(upgrade) : 0;
-        bool show = !canAfford && n > 0 && control != null && control.AdAdvanceUpgradeEnabled;
+        // A maxed row has nothing left to advance.
+        bool maxed = upgrade != null && upgrade.level.current >= upgrade.level.max;
+        bool show = !canAfford && !maxed && n > 0 && control != null && control.AdAdvanceUpgradeEnabled;
         if (adAdvanceButton != null) adAdvanceButton.SetActive(show);
         if (!show) return;
         bool completes = AdvanceWillUpgrade(n);

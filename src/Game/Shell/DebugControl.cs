@@ -50,6 +50,16 @@ public sealed class DebugControl : Component
         return true;
     }
 
+    /// <summary>
+    /// For runs nobody watches (headless, scripted): no start screen to press and no advert to
+    /// close, unless the settings or the command line ask for them.
+    /// </summary>
+    public static void PlayWithoutTaps()
+    {
+        foreach (var name in new[] { nameof(skipStartScreen), nameof(noAds) })
+            if (!Settings.Has(SettingKeys.DebugPrefix + name)) SetOverride(name + "=true");
+    }
+
     protected override void Awake() => ApplyOverrides();
 
     /// <summary>Writes the overrides found in the settings ("debug.NAME") onto this component's fields.</summary>

@@ -101,17 +101,6 @@ public class PlayThroughTests : StreetTest
         StepUntil(() => M.conG != null && M.conG != run && M.canInteract, 20f);
     }
 
-    /// <summary>
-    /// A finger the bot still holds on a lever would stand in for the pointer and swallow the press
-    /// on a popup: the bot lets go and starts its round again afterwards.
-    /// </summary>
-    private void LiftBotFingers()
-    {
-        _bot.Stop();
-        GameLoop.Step();
-        _bot.Start(PlayBins());
-    }
-
     /// <summary>A swallowed TV or briefcase asks first: the player takes a free offer and turns down one that needs an advert.</summary>
     private void AnswerSpecialBinOffer()
     {
@@ -119,10 +108,12 @@ public class PlayThroughTests : StreetTest
         if (!offer.IsOpen) return;
         bool free = offer.isFree;
         _out.WriteLine("special bin offer " + (free ? "taken" : "declined"));
-        LiftBotFingers();
+        _bot.Stop(); // the bot's fingers off the levers, so the pointer reaches the dialog
+        Settle();
         UiPress.Centre(UiPress.Named(offer.SceneObject, free ? SpecialBinDialogBuilder.FreeYesName : SpecialBinDialogBuilder.NoName));
         Settle();
         if (free && offer.questionIndex == AdQuestion.TvQuestion) Assert.True(CurrencyManager.instance!.frenzyManager!.frenzyMode);
+        _bot.Start(PlayBins());
     }
 
     /// <summary>The rating prompt comes up once, at the second intersection: the player says "later".</summary>
@@ -131,10 +122,12 @@ public class PlayThroughTests : StreetTest
         var popups = UiPress.Named(Canvas, "Popups");
         if (!popups.ActiveSelf) return;
         _out.WriteLine("rating prompt answered later");
-        LiftBotFingers();
+        _bot.Stop(); // the bot's fingers off the levers, so the pointer reaches the popup
+        Settle();
         UiPress.Centre(UiPress.Named(UiPress.Named(popups, "RatePopup"), PopupPanelBuilder.CancelButtonName));
         Settle();
-        Assert.True(M.canInteract);
+        Assert.False(InputHolds.IsTaken(RateMe.InputHold)); // another hold (a dialog) may still be up
+        _bot.Start(PlayBins());
     }
 
     private static IEnumerator WaitGame(float seconds)

@@ -8,13 +8,7 @@ namespace Haulvane.Engine.Tests.Game.Advertising;
 /// <summary>Adverts that go wrong: whatever the network does, play goes on, nothing stays paused and nothing is paid wrongly.</summary>
 public class AdBadInputTests : DrivingTest
 {
-    public AdBadInputTests()
-    {
-        Settings.Set(AdNetworkSettings.EnabledKey, "true");
-        Settings.Set(AdNetworkSettings.LoadDelayKey, "0.2");
-        Settings.Set(AdNetworkSettings.InitDelayKey, "0.1");
-        Settings.Set(AdNetworkSettings.CountdownKey, "2");
-    }
+    public AdBadInputTests() => AdTestKit.Apply();
 
     private static bool Frenzy => CurrencyManager.instance!.frenzyManager!.frenzyMode;
 

@@ -10,23 +10,11 @@ namespace Haulvane.Engine.Tests.Game.Advertising;
 /// <summary>Adverts played through the street: the levers, the popup and the advert's own close button.</summary>
 public class AdPlayTests : DrivingTest
 {
-    public AdPlayTests()
-    {
-        Settings.Set(AdNetworkSettings.EnabledKey, "true");
-        Settings.Set(AdNetworkSettings.LoadDelayKey, "0.2");
-        Settings.Set(AdNetworkSettings.InitDelayKey, "0.1");
-        Settings.Set(AdNetworkSettings.CountdownKey, "2");
-    }
+    public AdPlayTests() => AdTestKit.Apply();
 
     private static LocalAdNetwork Network => AdManager.network!;
 
-    /// <summary>Presses the advert's close button and lets its press animation end (the press counts at its end).</summary>
-    private static void CloseAd()
-    {
-        var overlay = (AdOverlay)Network.Presenter!;
-        UiPress.Centre(overlay.closeButton!);
-        GameLoop.StepSeconds(0.6f);
-    }
+    private static void CloseAd() => AdTestKit.CloseAd();
 
     private static void AssertPlayGoesOn()
     {
@@ -128,5 +116,87 @@ public class AdPlayTests : DrivingTest
         AssertPlayGoesOn();
         Assert.Contains(log, l => l.Line.StartsWith("[AdManager] Interstitial failed to load. Error code: NoFill"));
         Assert.Contains(log, l => l.Line == "[AdController] Reward Ad was unsuccessful.");
+    }
+
+    [Fact]
+    public void The_banner_comes_up_at_the_top_ten_seconds_after_the_network_starts_clear_of_the_levers()
+    {
+        SceneManager.LoadScene(Haulvane.Content.Scenes.StreetScene.Name);
+        StepUntil(() => AdManager.Initialized, 5f);
+        double started = Time.RealTimeSinceStart;
+        var banner = ((AdOverlay)Network.Presenter!).banner!;
+        StepUntil(() => banner.ActiveInHierarchy, 15f);
+        // Ten seconds of real time, then the load's own delay.
+        Assert.InRange(Time.RealTimeSinceStart - started, 10.0, 10.5);
+        var bounds = banner.GetComponent<RectTransform>()!.ScreenBounds;
+        Assert.Equal(0f, bounds.Y, 1);
+        foreach (var lever in M.lever!.levers)
+            Assert.True(ScreenOf(lever).Y > bounds.Y + bounds.Height + 200f, "a lever sits under the banner");
+        // Time moves on under it: the banner stops nothing.
+        AssertPlayGoesOn();
+    }
+
+    [Fact]
+    public void Restoring_a_minimised_window_shows_the_app_open_advert_over_a_stopped_game_and_a_focus_change_does_not()
+    {
+        StartStreet();
+        StepUntil(AdManager.IsAppOpenAdReady, 3f);
+        Input.RaiseFocus(false);
+        Input.RaiseFocus(true);
+        GameLoop.Step();
+        Assert.Null(Network.Showing);
+
+        var log = Log.BeginCapture();
+        Input.RaisePause(true);
+        Assert.Single(log, l => l.Line == "[AdManager] Not showing AOA due to hasFocus being False.");
+        Input.RaisePause(false);
+        GameLoop.Step();
+        Assert.Equal(AdType.AppOpen, Network.Showing!.Kind);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.False(M.canInteract);
+
+        CloseAd();
+        AssertPlayGoesOn();
+        Assert.Null(Network.Showing);
+    }
+
+    [Theory]
+    // cool-down left -> interstitial on closing the menu after a purchase
+    [InlineData(0f, true)]
+    [InlineData(30f, false)]
+    public void Closing_the_upgrade_menu_after_a_purchase_shows_an_interstitial_once_the_cool_down_is_over(float cooldown, bool shows)
+    {
+        StartStreet();
+        StepUntil(AdManager.IsInterstitialReady, 2f);
+        M.ad!.interstitialCooldown = cooldown;
+        CurrencyManager.instance!.AddCurrency(100000f);
+        UiPress.Centre(UI_HUD.instance!.UpgradeButton!);
+        GameLoop.StepSeconds(0.6f);
+        var row = UpgradeMenuUI.instance!.upgradeUiList.Single(r => r.upgrade!.upgradeType == UpgradeTypes.Speed);
+        UiPress.Centre(row.buyButton!);
+        UiPress.Centre(UiPress.Named(UpgradeMenuUI.instance.SceneObject, UpgradeMenuLayout.CloseButtonName));
+        GameLoop.StepSeconds(0.6f);
+
+        Assert.Equal(shows, Network.Showing != null);
+        if (!shows) return;
+        Assert.Equal(AdController.UpgradedNewPlacement, Network.Showing!.Placement);
+        CloseAd();
+        AssertPlayGoesOn();
+    }
+
+    [Fact]
+    public void At_the_first_launch_the_network_starts_only_once_the_consent_question_is_answered()
+    {
+        Settings.Set(Haulvane.Sdk.ServiceSettingKeys.ConsentAskOnFirstLaunch, "true");
+        SceneManager.LoadScene(Haulvane.Content.Scenes.StreetScene.Name);
+        GameLoop.StepSeconds(8f);
+        var panel = ConsentPanel.instance!;
+        Assert.True(panel.IsShowing);
+        Assert.False(AdManager.Initialized);
+
+        UiPress.Centre(UiPress.Named(panel.SceneObject, ConsentPanelBuilder.AcceptButtonName));
+        StepUntil(() => AdManager.Initialized && M.canInteract, 5f);
+        Assert.False(panel.IsShowing);
+        StepUntil(AdManager.IsInterstitialReady, 2f);
     }
 }

@@ -12,10 +12,7 @@ public class AdServiceTests : ServiceTest
     public AdServiceTests()
     {
         DebugControl.SetOverride("neverShowTutorial=true");
-        Settings.Set(AdNetworkSettings.EnabledKey, "true");
-        Settings.Set(AdNetworkSettings.LoadDelayKey, "0.2");
-        Settings.Set(AdNetworkSettings.InitDelayKey, "0.1");
-        Settings.Set(AdNetworkSettings.CountdownKey, "2");
+        AdTestKit.Apply();
     }
 
     private static LocalAdNetwork Network => AdManager.network!;
@@ -27,7 +24,7 @@ public class AdServiceTests : ServiceTest
         GameLoop.StepSeconds(0.6f);
     }
 
-    private static void CloseAd() => Press(((AdOverlay)Network.Presenter!).closeButton!);
+    private static void CloseAd() => AdTestKit.CloseAd();
 
     private void Launch(Dictionary<string, string> remote)
     {
@@ -97,6 +94,7 @@ public class AdServiceTests : ServiceTest
             [RemoteConfigKeys.AdAdvanceUpgrade_IncreaseValue] = value,
         });
         UseBackend();
+        var log = Log.BeginCapture();
         StartStreetReal();
         StepRealUntil(AdManager.IsRewardVideoReady, 5);
         var row = OpenSpeedRow();
@@ -112,11 +110,28 @@ public class AdServiceTests : ServiceTest
         GameLoop.StepSeconds(0.5f);
 
         Assert.Equal(before + added, speed.subLevel.current);
+        Assert.Contains(log, l => l.Line.StartsWith("[AnalyticManager] ") && l.Line.EndsWith(" ads_reward_requested"));
+        // "Watched" is the display event: it is sent for an advert closed early too.
+        Assert.Contains(log, l => l.Line.StartsWith("[AnalyticManager] ") && l.Line.EndsWith(" ads_reward_watched"));
         Assert.Equal(1f, Time.TimeScale);
         Assert.False(PauseStack.IsPaused);
         // A stale reward can never pay later.
         Assert.False(Network.HasPendingRewardCallbacks);
         GameLoop.StepSeconds(3f);
         Assert.Equal(before + added, speed.subLevel.current);
+    }
+
+    [Fact]
+    public void A_maxed_row_offers_no_ad_advance()
+    {
+        Backend.SetConfig(new Dictionary<string, string> { [RemoteConfigKeys.AdAdvanceUpgrade_Enabled] = "true" });
+        UseBackend();
+        StartStreetReal();
+        var speed = UpgradeManager.instance!.GetUpgrade(UpgradeTypes.Speed)!;
+        speed.level.SetValue(speed.level.max);
+        var row = OpenSpeedRow();
+        Assert.False(row.adAdvanceButton!.ActiveSelf);
+        // The rows beside it still offer theirs.
+        Assert.Contains(UpgradeMenuUI.instance!.upgradeUiList, r => r != row && r.adAdvanceButton!.ActiveSelf);
     }
 }

@@ -67,4 +67,27 @@ public class RatePromptPlayTests : StreetTest
         Assert.False(PopupsPanel.ActiveSelf);
         Assert.True(M.canInteract);
     }
+
+    [Fact]
+    public void An_unready_prompt_shows_nothing_and_on_android_yes_opens_the_market_page()
+    {
+        StartStreet();
+        var log = Log.BeginCapture();
+        var fresh = new SceneObject("OtherRateMe").AddComponent<RateMe>();
+        Assert.False(fresh.ShowRateMe());
+        Assert.Contains(log, l => l.Level == LogLevel.Error && l.Line == "RateMe Panel Hasn't been Initialized, Call InitRateMe");
+        fresh.initState = InitStates.Initialising;
+        Assert.False(fresh.ShowRateMe());
+        Assert.Contains(log, l => l.Level == LogLevel.Warning && l.Line == "RateMe Panel has not finished initializing!");
+        Assert.False(PopupsPanel.ActiveSelf);
+
+        Application.Platform = RuntimePlatform.Android;
+        var android = new SceneObject("AndroidRateMe").AddComponent<RateMe>();
+        android.InitRateMe();
+        Assert.True(android.ShowRateMe());
+        Assert.Equal("market://details?id=" + Application.Identifier, android.StoreUrl);
+        // Declining only gives the player back.
+        android.CancelAction();
+        Assert.True(M.canInteract);
+    }
 }

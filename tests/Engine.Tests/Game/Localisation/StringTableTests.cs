@@ -121,4 +121,32 @@ public class StringTableTests : EngineTest
     {
         Assert.Equal(expected, LocLanguagesInfo.FromCulture(CultureInfo.GetCultureInfo(culture)) ?? LocLanguages.English);
     }
+
+    [Theory]
+    [InlineData("\"Two<br>lines\"", "Two\nlines")]
+    [InlineData("a<c> b &amp; c", "a, b & c")]
+    // Stray backslashes go; the line-break marker stays for the table to read.
+    [InlineData("keep\\nthis \\q", "keep\\nthis q")]
+    public void Spreadsheet_cells_are_decoded_keeping_line_break_markers(string cell, string expected)
+    {
+        Assert.Equal(expected, SpreadsheetStream.DecodeHTMLChars(cell));
+    }
+
+    [Fact]
+    public void Csv_rows_skip_the_header_and_blank_lines_and_a_header_alone_is_no_data()
+    {
+        var rows = OrvUtils.CSV.PopulateFromCSV("Prices", "name,cost\r\nCap,100\n\nHat,2\\n5\r\n", isTabs: false)!;
+        Assert.Equal(new[] { new[] { "Cap", "100" }, new[] { "Hat", "2\\n5" } }, rows);
+        var log = Log.BeginCapture();
+        Assert.Null(OrvUtils.CSV.PopulateFromCSV("Empty", "only\theader\n", isTabs: true));
+        Assert.Contains(log, l => l.Level == LogLevel.Error && l.Line == "There was no data in this CSV: Empty");
+    }
+
+    [Fact]
+    public void A_fetch_without_an_owner_is_refused()
+    {
+        var log = Log.BeginCapture();
+        Assert.Null(SpreadsheetStream.FetchSpreadsheet("doc", null, null));
+        Assert.Contains(log, l => l.Line == "FetchSpreadsheet Invoked. However, you CANNOT have the owningScript be NULL. This is a critical item");
+    }
 }
