@@ -1,7 +1,6 @@
-using Haulvane.Content.UI;
+using Haulvane.Engine.Tests.Game.Advertising;
 using Haulvane.Engine.Tests.Game.Driving;
 using Haulvane.Engine.Tests.Game.UI;
-using Haulvane.Sdk.Ads;
 
 namespace Haulvane.Engine.Tests.Game.Rewards;
 
@@ -12,10 +11,7 @@ public abstract class RewardTest : DrivingTest
 
     protected RewardTest()
     {
-        Settings.Set(AdNetworkSettings.EnabledKey, "true");
-        Settings.Set(AdNetworkSettings.LoadDelayKey, "0.2");
-        Settings.Set(AdNetworkSettings.InitDelayKey, "0.1");
-        Settings.Set(AdNetworkSettings.CountdownKey, "1");
+        AdTestKit.Apply();
         WallClock.Set(() => Now);
         // The rating prompt at the second intersection would stop the bot; it has its own tests.
         Prefs.SetInt(ControlGarbage.AskedToRateKey, 1);
@@ -36,9 +32,7 @@ public abstract class RewardTest : DrivingTest
     protected static void WatchAdToTheEnd()
     {
         StepUntil(() => AdManager.network!.ShowingOnScreen, 3f);
-        GameLoop.StepSeconds(1.5f);
-        var overlay = (AdOverlay)AdManager.network!.Presenter!;
-        UiPress.Centre(overlay.closeButton!);
-        GameLoop.StepSeconds(0.6f);
+        GameLoop.StepSeconds(2.5f);
+        AdTestKit.CloseAd();
     }
 }
