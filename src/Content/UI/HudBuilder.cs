@@ -68,9 +68,10 @@ public static class HudBuilder
         var veil = Fill(FaceOf(chest).Transform, "Waiting");
         Rounded(veil, UiPalette.Navy.WithAlpha(0.45f), 56f);
         timed.inactiveTransform = veil.SceneObject;
-        var pill = Box(chest.Transform, "Timer", BottomCentre, new Vector2(250f, 62f), new Vector2(0f, 40f));
+        // Kept inside the screen's right edge, which the chest nearly touches.
+        var pill = Box(chest.Transform, "Timer", BottomCentre, new Vector2(210f, 62f), new Vector2(-12f, 40f));
         Rounded(pill, UiPalette.Glass, 31f);
-        timed.timerText = Text(pill, "", 36f, UiPalette.White);
+        timed.timerText = Label(pill.Transform, "Text", "", 36f, UiPalette.White, inset: 6f);
         timed.readyNotifier = Badge(chest);
         var control = chest.SceneObject.AddComponent<ChestControl>();
         control.timedChest = timed;

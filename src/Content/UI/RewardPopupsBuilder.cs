@@ -26,6 +26,7 @@ public static class RewardPopupsBuilder
         popup.confirmButton = card.Find(PopupPanelBuilder.ConfirmButtonName)?.SceneObject.GetComponent<SuperButton>();
         popup.denyButton = card.Find(PopupPanelBuilder.CancelButtonName)?.SceneObject.GetComponent<SuperButton>();
         var cog = popup.confirmButton != null ? LoadingCog(popup.confirmButton.Transform) : null;
+        if (popup.confirmButton != null) SpecialBinDialogBuilder.PlayMark(FaceOf(popup.confirmButton).Transform);
         if (popup is CollectChest chest)
         {
             chest.messageText = c.messageText?.GetComponent<TextLabel>();
