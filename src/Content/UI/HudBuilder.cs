@@ -38,9 +38,9 @@ public static class HudBuilder
         hud.mapReadyIndicator = Badge(mapButton);
 
         var reward = Button(b, "CashRewardButton", TopRight, new Vector2(170f, 170f), new Vector2(-22f, 430f),
-            UiPalette.Green, UiPalette.GreenShade, 56f, null);
+            UiPalette.Green, UiPalette.GreenShade, 56f, () => M.bon?.PressedMoneyButton());
         Label(FaceOf(reward).Transform, "Caption", "$", 96f, UiPalette.White);
-        reward.SceneObject.SetActive(false);
+        BuildCashRewardTimer(reward);
         hud.cashRewardButton = reward;
 
         var chest = Button(b, "TimedChest", TopRight, new Vector2(170f, 170f), new Vector2(-22f, 630f),
@@ -59,6 +59,19 @@ public static class HudBuilder
         BuildArmButtons(b, hud, upgrades);
         BuildBonusMoney(b);
         return hud;
+    }
+
+    /// <summary>The cash button's countdown (or "Watch"), its waiting veil and a badge when a round can start.</summary>
+    private static void BuildCashRewardTimer(SuperButton reward)
+    {
+        var cash = reward.SceneObject.AddComponent<CashRewardButton>();
+        var veil = Fill(FaceOf(reward).Transform, "Waiting");
+        Rounded(veil, UiPalette.Navy.WithAlpha(0.45f), 56f);
+        cash.G_waitButton = veil.SceneObject;
+        var pill = Box(reward.Transform, "Timer", BottomCentre, new Vector2(150f, 56f), new Vector2(0f, 34f));
+        Rounded(pill, UiPalette.Glass, 28f);
+        cash.timerText = Label(pill.Transform, "Text", "", 34f, UiPalette.White, inset: 6f);
+        cash.G_watchButton = Badge(reward).notification;
     }
 
     /// <summary>The chest's countdown pill under it, a grey veil while it fills, and the ready badge.</summary>

@@ -36,9 +36,12 @@ public static class PopupPanelBuilder
         return window;
     }
 
-    /// <summary>One popup layout; <paramref name="cancelPressed"/> replaces what its second button does (the close cross always cancels).</summary>
+    /// <summary>
+    /// One popup layout; <paramref name="confirmPressed"/> and <paramref name="cancelPressed"/> replace
+    /// what its two buttons do (the close cross always cancels).
+    /// </summary>
     internal static PopupWindowContainer Container(Transform body, PopupMessageBase window, PopupIDs id, LocIDs confirm, LocIDs cancel, bool withImage,
-        Action? cancelPressed = null)
+        Action? cancelPressed = null, Action? confirmPressed = null)
     {
         var root = Fill(body, id + "Popup");
         var c = root.SceneObject.AddComponent<PopupWindowContainer>();
@@ -70,7 +73,7 @@ public static class PopupPanelBuilder
 
         bool two = cancel != LocIDs.None;
         var confirmButton = Button(card.Transform, ConfirmButtonName, TopCentre, new Vector2(620f, 160f), new Vector2(0f, two ? 560f : 640f),
-            UiPalette.Green, UiPalette.GreenShade, 48f, window.PopupConfirmed, realTime: true);
+            UiPalette.Green, UiPalette.GreenShade, 48f, confirmPressed ?? window.PopupConfirmed, realTime: true);
         c.confirmButtonText = new[] { LocText.LabelOf(Label(FaceOf(confirmButton).Transform, "Caption", confirm, 64f, UiPalette.White)) };
         if (two)
         {

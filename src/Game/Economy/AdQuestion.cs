@@ -105,6 +105,8 @@ public sealed class AdQuestion : Component
         }
     }
 
+    public void PressedMoneyButton() => CashRewardButton.instance?.Pressed();
+
     private void Close()
     {
         menuItems?.SetActive(false);
