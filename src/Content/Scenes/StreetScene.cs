@@ -121,8 +121,7 @@ public static class StreetScene
         map.SceneObject.SetActive(false);
         upgradeMenu.SceneObject.SetActive(false);
 
-        bonusCanvas = new SceneObject("BonusCanvas", root);
-        bonusCanvas.AddComponent<AdQuestion>();
+        bonusCanvas = SpecialBinDialogBuilder.Build(root).SceneObject;
         bonusCanvas.SetActive(false);
         pauseScreen = PausePanelBuilder.Build(root).SceneObject;
         StartScreenBuilder.Build(root);

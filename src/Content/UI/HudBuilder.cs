@@ -45,15 +45,15 @@ public static class HudBuilder
         hud.mapReadyIndicator = Badge(mapButton);
 
         var reward = Button(b, "CashRewardButton", TopRight, new Vector2(170f, 170f), new Vector2(-22f, 430f),
-            UiPalette.Green, UiPalette.GreenShade, 56f, null);
+            UiPalette.Green, UiPalette.GreenShade, 56f, () => M.bon?.PressedMoneyButton());
         Label(FaceOf(reward).Transform, "Caption", "$", 96f, UiPalette.White);
-        reward.SceneObject.SetActive(false);
+        BuildCashRewardTimer(reward);
         hud.cashRewardButton = reward;
 
         var chest = Button(b, "TimedChest", TopRight, new Vector2(170f, 170f), new Vector2(-22f, 630f),
             UiPalette.Orange, UiPalette.OrangeShade, 56f, hud.PressedTimedChest);
         ChestGlyph(FaceOf(chest).Transform);
-        chest.SceneObject.SetActive(false);
+        BuildChestTimer(chest);
         hud.timedChest = chest.SceneObject;
 
         var upgrade = Button(b, "UpgradeButton", TopRight, new Vector2(230f, 230f), new Vector2(-22f, 1000f),
@@ -70,6 +70,35 @@ public static class HudBuilder
         foreach (var child in b.Children)
             if (child.SceneObject.GetComponent<RectTransform>() is { } rt && rt.AnchorMin.Y == 0f && rt.AnchorMax.Y == 0f && rt.AnchoredPosition.Y < 900f) clearance.items.Add(rt);
         return hud;
+    }
+
+    /// <summary>The cash button's countdown (or "Watch"), its waiting veil and a badge when a round can start.</summary>
+    private static void BuildCashRewardTimer(SuperButton reward)
+    {
+        var cash = reward.SceneObject.AddComponent<CashRewardButton>();
+        var veil = Fill(FaceOf(reward).Transform, "Waiting");
+        Rounded(veil, UiPalette.Navy.WithAlpha(0.45f), 56f);
+        cash.G_waitButton = veil.SceneObject;
+        var pill = Box(reward.Transform, "Timer", BottomCentre, new Vector2(150f, 56f), new Vector2(0f, 34f));
+        Rounded(pill, UiPalette.Glass, 28f);
+        cash.timerText = Label(pill.Transform, "Text", "", 34f, UiPalette.White, inset: 6f);
+        cash.G_watchButton = Badge(reward).notification;
+    }
+
+    /// <summary>The chest's countdown pill under it, a grey veil while it fills, and the ready badge.</summary>
+    private static void BuildChestTimer(SuperButton chest)
+    {
+        var timed = chest.SceneObject.AddComponent<TimedChest>();
+        var veil = Fill(FaceOf(chest).Transform, "Waiting");
+        Rounded(veil, UiPalette.Navy.WithAlpha(0.45f), 56f);
+        timed.inactiveTransform = veil.SceneObject;
+        // Kept inside the screen's right edge, which the chest nearly touches.
+        var pill = Box(chest.Transform, "Timer", BottomCentre, new Vector2(210f, 62f), new Vector2(-12f, 40f));
+        Rounded(pill, UiPalette.Glass, 31f);
+        timed.timerText = Label(pill.Transform, "Text", "", 36f, UiPalette.White, inset: 6f);
+        timed.readyNotifier = Badge(chest);
+        var control = chest.SceneObject.AddComponent<ChestControl>();
+        control.timedChest = timed;
     }
 
     private static void BuildCash(Transform b, UI_HUD hud)

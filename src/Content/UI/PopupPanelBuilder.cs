@@ -31,11 +31,17 @@ public static class PopupPanelBuilder
         Container(body.Transform, window, PopupIDs.Rate, LocIDs.Confirm_Yes, LocIDs.RateUs_Later, withImage: false);
         Container(body.Transform, window, PopupIDs.IntersectionAd, LocIDs.Confirm_Ok, LocIDs.None, withImage: false);
         body.Transform.Find(PopupIDs.IntersectionAd + "Popup")!.SceneObject.AddComponent<IntersectionAdUi>().popupID = PopupIDs.IntersectionAd;
+        RewardPopupsBuilder.Build(body.Transform, window);
         panel.SceneObject.SetActive(false);
         return window;
     }
 
-    private static void Container(Transform body, PopupMessageBase window, PopupIDs id, LocIDs confirm, LocIDs cancel, bool withImage)
+    /// <summary>
+    /// One popup layout; <paramref name="confirmPressed"/> and <paramref name="cancelPressed"/> replace
+    /// what its two buttons do (the close cross always cancels).
+    /// </summary>
+    internal static PopupWindowContainer Container(Transform body, PopupMessageBase window, PopupIDs id, LocIDs confirm, LocIDs cancel, bool withImage,
+        Action? cancelPressed = null, Action? confirmPressed = null)
     {
         var root = Fill(body, id + "Popup");
         var c = root.SceneObject.AddComponent<PopupWindowContainer>();
@@ -67,14 +73,15 @@ public static class PopupPanelBuilder
 
         bool two = cancel != LocIDs.None;
         var confirmButton = Button(card.Transform, ConfirmButtonName, TopCentre, new Vector2(620f, 160f), new Vector2(0f, two ? 560f : 640f),
-            UiPalette.Green, UiPalette.GreenShade, 48f, window.PopupConfirmed, realTime: true);
+            UiPalette.Green, UiPalette.GreenShade, 48f, confirmPressed ?? window.PopupConfirmed, realTime: true);
         c.confirmButtonText = new[] { LocText.LabelOf(Label(FaceOf(confirmButton).Transform, "Caption", confirm, 64f, UiPalette.White)) };
         if (two)
         {
             var cancelButton = Button(card.Transform, CancelButtonName, TopCentre, new Vector2(620f, 130f), new Vector2(0f, 740f),
-                UiPalette.Slate, UiPalette.SlateShade, 48f, window.PopupCancelled, realTime: true);
+                UiPalette.Slate, UiPalette.SlateShade, 48f, cancelPressed ?? window.PopupCancelled, realTime: true);
             c.cancelButtonText = LocText.LabelOf(Label(FaceOf(cancelButton).Transform, "Caption", cancel, 52f, UiPalette.White));
         }
         root.SceneObject.SetActive(false);
+        return c;
     }
 }

@@ -178,6 +178,8 @@ public sealed class AdManager : Component
         {
             Log.Error(LogPrefix + " Reward video failed to show. " + e);
             M.ad?.RewardAdFailed();
+            // The slot is spent: without a new load no rewarded offer could be taken again this run.
+            LoadRewardVideo();
         };
         p.OnRewardedVideoClosed = () =>
         {

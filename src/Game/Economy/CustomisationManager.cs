@@ -147,8 +147,11 @@ public sealed class CustomisationManager : Component
         if (!unlockedHats.Contains(id))
         {
             unlockedHats.Add(id);
-            if (id != TruckHatIDs.None && GetHat(id) != null)
+            if (id != TruckHatIDs.None && GetHat(id) is { } won)
+            {
                 Log.Info("[CustomisationManager] You have unlocked a Hat! {0}", id);
+                UIManager.PopupManager?.Get<Popup_ItemReward>()?.Init(won);
+            }
             if (selectedHat == TruckHatIDs.None) EquipHat(id);
         }
         if (fx) SFXManager.instance?.PlayUpgradeSound();

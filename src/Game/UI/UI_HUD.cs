@@ -52,7 +52,7 @@ public sealed class UI_HUD : Component
         if (anim != null && anim.Controller?.GetState(state) != null) anim.Play(state, 0, 0f);
     }
 
-    public void PressedTimedChest() => Log.Warning("[UI_HUD] The timed chest is not in this build yet.");
+    public void PressedTimedChest() => ChestControl.instance?.PressedChestButton();
 
     public void PressedAuto() => UpgradeManager.instance?.ToggleAutoClaw();
 

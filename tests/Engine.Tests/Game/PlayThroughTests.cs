@@ -92,6 +92,21 @@ public class PlayThroughTests : StreetTest
 
     private int misses;
 
+    /// <summary>A swallowed TV or briefcase asks first: the player takes a free offer and turns down one that needs an advert.</summary>
+    private void AnswerSpecialBinOffer()
+    {
+        var offer = M.bon!;
+        if (!offer.IsOpen) return;
+        bool free = offer.isFree;
+        _out.WriteLine("special bin offer " + (free ? "taken" : "declined"));
+        _bot.Stop(); // the bot's fingers off the levers, so the pointer reaches the dialog
+        Settle();
+        UiPress.Centre(UiPress.Named(offer.SceneObject, free ? SpecialBinDialogBuilder.FreeYesName : SpecialBinDialogBuilder.NoName));
+        Settle();
+        if (free && offer.questionIndex == AdQuestion.TvQuestion) Assert.True(CurrencyManager.instance!.frenzyManager!.frenzyMode);
+        _bot.Start(PlayBins());
+    }
+
     /// <summary>The rating prompt comes up once, at the second intersection: the player says "later".</summary>
     private void AnswerRatePromptLater()
     {
@@ -138,6 +153,7 @@ public class PlayThroughTests : StreetTest
         {
             _bot.RunUntil(() => false, 10f);
             seconds += 10f;
+            AnswerSpecialBinOffer();
             AnswerRatePromptLater();
             _out.WriteLine($"{seconds:0} s: cash {CashLabel}, missed {misses}, truck at {Truck.instance!.Transform.Position.X:0.0}");
         }

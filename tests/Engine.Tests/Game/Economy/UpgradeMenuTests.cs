@@ -255,6 +255,16 @@ public class UpgradeMenuTests : StreetTest
         Assert.Same(truck.hatSpawn!.Transform, truck.equippedHatObject!.Transform.Parent);
         looks.HatPurchaseSucess(TruckHatIDs.Crown, false);
         Assert.Equal(TruckHatIDs.Fez, looks.selectedHat);
+        // Each hat won is announced; the player confirms both announcements.
+        var reward = UIManager.PopupManager!.Get<Popup_ItemReward>()!;
+        for (int i = 0; i < 2; i++)
+        {
+            GameLoop.StepSeconds(0.5f);
+            Assert.True(reward.SceneObject.ActiveInHierarchy);
+            UiPress.Centre(UiPress.Named(reward.SceneObject, PopupPanelBuilder.ConfirmButtonName));
+        }
+        GameLoop.StepSeconds(0.5f);
+        Assert.False(reward.SceneObject.ActiveInHierarchy);
 
         PressTab("Hats");
         // Owned hats first, in order of winning; then the rest of the catalogue.

@@ -1,0 +1,5 @@
+public enum PrizeType
+{
+    Cash = 0,
+    TruckHat = 1,
+}
