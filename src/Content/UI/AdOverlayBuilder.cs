@@ -1,3 +1,4 @@
+using Orvella;
 using System.Numerics;
 using Haulvane.Engine;
 using static Haulvane.Content.UI.UiKit;
@@ -31,7 +32,7 @@ public static class AdOverlayBuilder
         Rounded(card, UiPalette.Cream, 70f);
         var tag = Box(card.Transform, "AdTag", TopLeft, new Vector2(130f, 70f), new Vector2(40f, 40f));
         Rounded(tag, UiPalette.Gold, 20f);
-        Label(tag.Transform, "Text", AdTexts.AdLabel, 40f, UiPalette.Ink);
+        Label(tag.Transform, "Text", LocIDs.Ad_Label, 40f, UiPalette.Ink);
 
         var stage = Box(card.Transform, "Picture", TopCentre, new Vector2(800f, 560f), new Vector2(0f, 150f));
         Rounded(stage, Color.FromHex("#BFE3FF"), 50f);
@@ -62,7 +63,7 @@ public static class AdOverlayBuilder
         Solid(banner, UiPalette.Navy, takesHits: true);
         var bannerTag = Box(banner.Transform, "AdTag", new Vector2(0f, 0.5f), new Vector2(90f, 56f), new Vector2(24f, 0f));
         Rounded(bannerTag, UiPalette.Gold, 14f);
-        Label(bannerTag.Transform, "Text", AdTexts.AdLabel, 32f, UiPalette.Ink);
+        Label(bannerTag.Transform, "Text", LocIDs.Ad_Label, 32f, UiPalette.Ink);
         overlay.bannerText = Text(Box(banner.Transform, "Text", Centre, new Vector2(860f, 100f), new Vector2(50f, 0f)), "", 44f, UiPalette.Gold);
         banner.SceneObject.SetActive(false);
         return overlay;

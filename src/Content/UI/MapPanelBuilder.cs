@@ -28,7 +28,7 @@ public static class MapPanelBuilder
         Label(title.Transform, "Caption", LocIDs.Route_Map, 64f, UiPalette.Cream);
         var progress = Box(body.Transform, "Progress", TopCentre, new Vector2(520f, 84f), new Vector2(0f, 395f));
         Rounded(progress, UiPalette.Gold, 42f);
-        map.progressText = Label(progress.Transform, "ProgressText", MapTexts.RoutesOpen(1, LevelManager.RoutesPerStage), 44f, UiPalette.Ink);
+        map.progressText = Label(progress.Transform, "ProgressText", LocIDs.Routes_Open, 44f, UiPalette.Ink);
 
 
         var viewport = Box(body.Transform, "Viewport", Centre, RouteCardBuilder.Size + new Vector2(40f, 40f), new Vector2(0f, 170f));

@@ -49,7 +49,7 @@ public static class PausePanelBuilder
         // On the desktop there is no home button: the game must offer its own way out.
         var quit = Button(card.Transform, QuitButtonName, TopCentre, new Vector2(640f, 140f), new Vector2(0f, 515f),
             UiPalette.Slate, UiPalette.SlateShade, 48f, pause.OnQuitClicked, realTime: true);
-        Label(FaceOf(quit).Transform, "Caption", DesktopTexts.Quit, 56f, UiPalette.White);
+        Label(FaceOf(quit).Transform, "Caption", LocIDs.Save_Quit, 56f, UiPalette.White);
         pause._quitButton = quit.SceneObject;
 
         var nonGdpr = Box(card.Transform, "NonGDPR", TopCentre, new Vector2(680f, 150f), new Vector2(0f, 670f));
@@ -78,7 +78,7 @@ public static class PausePanelBuilder
         var quality = rt.SceneObject.AddComponent<QualityButton>();
         var qualityButton = Button(card.Transform, "QualityButton", TopCentre, new Vector2(560f, 100f), new Vector2(0f, 1035f),
             UiPalette.Navy, UiPalette.Ink, 40f, quality.OnClicked, realTime: true);
-        quality.label = Label(FaceOf(qualityButton).Transform, "Caption", QualityTexts.For(QualitySettings.Level), 44f, UiPalette.White);
+        quality.label = Label(FaceOf(qualityButton).Transform, "Caption", QualityButton.TextOf(QualitySettings.Level), 44f, UiPalette.White);
 
         var c = new AnimatorController();
         c.AddState(Panel.onTransitionName, new AnimationClip("PauseOn")

@@ -3,11 +3,17 @@ namespace Haulvane.Engine;
 /// <summary>
 /// The settings the engine knows, with their ranges. A value from the command line that breaks a
 /// rule stops the app at start; one from a settings file is logged and its default used.
-/// Keys under "services." belong to the outside services and are taken as they are.
+/// Keys under "services." belong to the outside services, and the sections the game reads itself
+/// (adverts, the start screen, languages, scripted play, the drawing quality) are checked where
+/// they are read, which logs a bad value and keeps its default: here they are taken as they are.
 /// </summary>
 public static class SettingRules
 {
     public const string ServicesPrefix = "services.";
+
+    /// <summary>Sections and keys the game checks where it reads them.</summary>
+    private static readonly string[] GamePrefixes = { ServicesPrefix, "ads.", "startScreen.", "localisation.", "autotest." };
+    private static readonly string[] GameKeys = { SettingKeys.Quality };
 
     public static readonly SettingRule[] All =
     {
@@ -32,7 +38,8 @@ public static class SettingRules
     {
         error = null;
         if (key.StartsWith(SettingKeys.DebugPrefix, StringComparison.OrdinalIgnoreCase)
-            || key.StartsWith(ServicesPrefix, StringComparison.OrdinalIgnoreCase)) return true;
+            || Array.Exists(GamePrefixes, p => key.StartsWith(p, StringComparison.OrdinalIgnoreCase))
+            || Array.Exists(GameKeys, k => string.Equals(k, key, StringComparison.OrdinalIgnoreCase))) return true;
         var rule = Find(key);
         if (rule == null)
         {

@@ -1,3 +1,4 @@
+using Orvella;
 using System.Globalization;
 using Haulvane.Engine;
 using Haulvane.Sdk.Ads;
@@ -29,6 +30,11 @@ public sealed class AdOverlay : Component, IAdPresenter
     private Action? _onClose;
     private float _clock;
 
+    /// <summary>Each house creative's words, by its index.</summary>
+    private static readonly LocIDs[] Headlines = { LocIDs.Ad_Headline_1, LocIDs.Ad_Headline_2, LocIDs.Ad_Headline_3 };
+    private static readonly LocIDs[] Taglines = { LocIDs.Ad_Tagline_1, LocIDs.Ad_Tagline_2, LocIDs.Ad_Tagline_3 };
+    private static readonly LocIDs[] BannerLines = { LocIDs.Ad_Banner_1, LocIDs.Ad_Banner_2, LocIDs.Ad_Banner_3 };
+
     public AdShowing? Current => _showing;
 
     public void Present(AdShowing showing, Action onClose)
@@ -37,9 +43,9 @@ public sealed class AdOverlay : Component, IAdPresenter
         _onClose = onClose;
         _clock = 0f;
         for (int i = 0; i < creatives.Count; i++) creatives[i].SetActive(i == showing.Creative);
-        int c = Math.Clamp(showing.Creative, 0, AdTexts.Headlines.Length - 1);
-        if (headline != null) headline.Text = AdTexts.Headlines[c];
-        if (tagline != null) tagline.Text = AdTexts.Taglines[c];
+        int c = Math.Clamp(showing.Creative, 0, Headlines.Length - 1);
+        LocText.Show(headline, Headlines[c]);
+        LocText.Show(tagline, Taglines[c]);
         Refresh();
         fullScreen?.SetActive(true);
     }
@@ -53,7 +59,7 @@ public sealed class AdOverlay : Component, IAdPresenter
 
     public void ShowBanner(BannerPosition position, int creative)
     {
-        if (bannerText != null) bannerText.Text = AdTexts.BannerLines[Math.Clamp(creative, 0, AdTexts.BannerLines.Length - 1)];
+        LocText.Show(bannerText, BannerLines[Math.Clamp(creative, 0, BannerLines.Length - 1)]);
         banner?.SetActive(true);
         BannerInset = banner?.GetComponent<RectTransform>() is { } strip ? strip.SizeDelta.Y : 0f;
     }
@@ -92,12 +98,24 @@ public sealed class AdOverlay : Component, IAdPresenter
     {
         if (_showing == null) return;
         int left = (int)MathF.Ceiling(_showing.Remaining);
-        string text;
+        string seconds = left.ToString(CultureInfo.InvariantCulture);
         if (_showing.Kind == AdType.RewardedVideo)
-            text = _showing.RewardEarned ? AdTexts.RewardEarned : string.Format(CultureInfo.InvariantCulture, AdTexts.RewardIn, left);
-        else
-            text = left > 0 ? string.Format(CultureInfo.InvariantCulture, AdTexts.ClosesIn, left) : AdTexts.Close;
-        if (countdown != null) countdown.Text = text;
+            ShowOnCountdown(_showing.RewardEarned ? LocIDs.Ad_Reward_Earned : LocIDs.Ad_Reward_In, seconds);
+        else if (left > 0)
+        {
+            // Only digits: nothing to translate.
+            if (countdown != null) LocText.LabelOf(countdown).SetTextDirectly(seconds);
+        }
+        else ShowOnCountdown(LocIDs.Ad_Close, seconds);
         if (countdownRing != null) countdownRing.FillAmount = _showing.Duration > 0f ? _showing.Remaining / _showing.Duration : 0f;
+    }
+
+    private void ShowOnCountdown(LocIDs id, string seconds)
+    {
+        // Not while it already shows this line: the label would redo its text every frame.
+        if (countdown == null) return;
+        var label = LocText.LabelOf(countdown);
+        if (!label.isSetDirectly && label.csvLineNo == (int)id && label.substituteStrings is [var s] && s == seconds) return;
+        LocText.Show(countdown, id, seconds);
     }
 }

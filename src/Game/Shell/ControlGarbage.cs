@@ -197,7 +197,7 @@ public sealed class ControlGarbage : Component
             return;
         }
         float amount = Cash.GetTruckMultiplier(IsBonusLevel() ? 20f : BinPenalty(bin.binType));
-        if (!FrenzyOn) Cash.LoseCurrency(amount, bin.Transform, PopupTexts.BinInTruck);
+        if (!FrenzyOn) Cash.LoseCurrency(amount, bin.Transform, Orvella.LocText.Get(Orvella.LocIDs.Bin_In_Truck));
         if (IsBonusLevel()) AddToBonusNumber(-amount);
     }
 

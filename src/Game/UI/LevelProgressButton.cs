@@ -69,9 +69,9 @@ public sealed class LevelProgressButton : Component
             if (lockedText != null)
             {
                 // Written straight onto the text too: the look's label only takes it when it first shows.
-                string unlock = MapTexts.UnlockAfter(m + 2);
-                LocText.LabelOf(lockedText).SetTextDirectly(unlock);
-                lockedText.Text = unlock;
+                string route = (m + 2).ToString(System.Globalization.CultureInfo.InvariantCulture);
+                LocText.Show(lockedText, LocIDs.Buy_Route_First, route);
+                lockedText.Text = LocText.Get(LocIDs.Buy_Route_First, route);
             }
             Show(Locked);
         }

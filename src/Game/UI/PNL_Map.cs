@@ -31,8 +31,10 @@ public sealed class PNL_Map : Component
         ShowCurrentRoute();
         var levels = Levels;
         if (progressText != null && levels != null && levels.gameStages.Count > 0)
-            progressText.Text = MapTexts.RoutesOpen(levels.CurrentGameStage.maxRouteLevel + 1, LevelManager.RoutesPerStage);
+            LocText.Show(progressText, LocIDs.Routes_Open, Number(levels.CurrentGameStage.maxRouteLevel + 1), Number(LevelManager.RoutesPerStage));
     }
+
+    private static string Number(int n) => n.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     private void ShowCurrentRoute()
     {

@@ -1,10 +1,8 @@
 using System.Globalization;
 
-/// <summary>The words and number forms of the floating street texts.</summary>
+/// <summary>The number forms of the floating street texts (their words are in the string table).</summary>
 public static class PopupTexts
 {
-    /// <summary>Why a swallowed bin cost cash.</summary>
-    public const string BinInTruck = "Bin in the truck!";
     /// <summary>The true minus sign: a hyphen reads as a dash beside a dollar sign.</summary>
     public const string Minus = "\u2212";
 

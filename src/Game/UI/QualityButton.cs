@@ -1,3 +1,4 @@
+using Orvella;
 using Haulvane.Engine;
 
 /// <summary>
@@ -35,6 +36,13 @@ public sealed class QualityButton : Component
 
     private void Refresh()
     {
-        if (label != null) label.Text = QualityTexts.For(QualitySettings.Level);
+        LocText.Show(label, TextOf(QualitySettings.Level));
     }
+
+    public static LocIDs TextOf(QualityLevel level) => level switch
+    {
+        QualityLevel.Low => LocIDs.Quality_Low,
+        QualityLevel.Medium => LocIDs.Quality_Medium,
+        _ => LocIDs.Quality_High,
+    };
 }

@@ -19,6 +19,9 @@ public class CommandLineTests
         { "--set rendering.shadows=off --set services.x=y --set TIME.FIXEDSTEP=0.001", "rendering.shadows=off services.x=y TIME.FIXEDSTEP=0.001" },
         { "--debug noPopups=true --debug bonusLevel=Balls --set time.fixedStep=0.01", "debug.noPopups=true debug.bonusLevel=Balls time.fixedStep=0.01" },
         { "--debug url=http://x/?a=b", "debug.url=http://x/?a=b" },
+        // The sections the game itself reads (and checks there) pass, as the README's examples use them.
+        { "--set localisation.language=French --set ads.fillRate=0 --set rendering.quality=low --set autotest.route=2 --set startScreen.enabled=false",
+          "localisation.language=French ads.fillRate=0 rendering.quality=low autotest.route=2 startScreen.enabled=false" },
         { "--help", "help" },
         { "-h", "help" },
     };

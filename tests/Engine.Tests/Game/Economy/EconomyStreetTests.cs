@@ -49,9 +49,9 @@ public class EconomyStreetTests : StreetTest
     }
 
     [Theory]
-    [InlineData(2, false, "920", "\u2212$80\n" + PopupTexts.BinInTruck)]
+    [InlineData(2, false, "920", "\u2212$80")]
     [InlineData(9, true, "1000", null)]
-    public void A_swallowed_bin_costs_its_table_amount_and_nothing_in_frenzy(int binType, bool frenzy, string shown, string? popupText)
+    public void A_swallowed_bin_costs_its_table_amount_and_nothing_in_frenzy(int binType, bool frenzy, string shown, string? popupAmount)
     {
         var control = StartStreet();
         CurrencyManager.instance!.AddCurrency(1000f);
@@ -64,8 +64,8 @@ public class EconomyStreetTests : StreetTest
 
         Assert.Equal(shown, CashLabel);
         var popups = SceneObject.FindObjectsOfType<UIPopup>();
-        if (popupText == null) Assert.Empty(popups);
-        else Assert.Equal(popupText, Assert.Single(popups).Text);
+        if (popupAmount == null) Assert.Empty(popups);
+        else Assert.Equal(popupAmount + "\n" + Orvella.LocText.Get(Orvella.LocIDs.Bin_In_Truck), Assert.Single(popups).Text);
     }
 
     [Fact]

@@ -102,7 +102,7 @@ public class StreetPopupTests : StreetTest
         control.AteBin(bin);
         GameLoop.Step();
         var popup = Assert.Single(SceneObject.FindObjectsOfType<UIPopup>());
-        Assert.Equal("\u2212$20\n" + PopupTexts.BinInTruck, popup.Text);
+        Assert.Equal("\u2212$20\nBin in the truck!", popup.Text);
         Assert.Equal(80f, CurrencyManager.instance.currency);
         Assert.True(popup.GetComponent<Canvas>()!.VisibleThisFrame);
     }

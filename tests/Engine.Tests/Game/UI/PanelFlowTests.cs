@@ -146,7 +146,7 @@ public class PanelFlowTests : StreetTest
         Assert.Equal(2, map.page);
         var button = map.levelUI!.button!;
         Assert.True(button.Locked!.ActiveSelf);
-        Assert.Equal(MapTexts.UnlockAfter(2), button.lockedText!.Text);
+        Assert.Equal(Orvella.LocText.Get(Orvella.LocIDs.Buy_Route_First, "2"), button.lockedText!.Text);
         Assert.Equal("Buy route 2 first", button.lockedText.Text);
         Assert.True(button.lockedText.GetComponent<RectTransform>()!.ScreenBounds.Width > 100f);
     }

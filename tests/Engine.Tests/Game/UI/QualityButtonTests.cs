@@ -17,19 +17,20 @@ public class QualityButtonTests : StreetTest
         Settle();
         var button = UiPress.Named(control.pauseScreen!, "QualityButton");
         var caption = button.GetComponentInChildren<TextLabel>()!;
-        Assert.Equal(QualityTexts.High, caption.Text);
+        Assert.Equal(Orvella.LocText.Get(Orvella.LocIDs.Quality_High), caption.Text);
+        Assert.Equal("QUALITY: HIGH", caption.Text);
         var shadows = new ShadowPass();
         Assert.True(shadows.Prepare());
 
         UiPress.Centre(button);
         Settle();
         Assert.Equal(QualityLevel.Low, QualitySettings.Level);
-        Assert.Equal(QualityTexts.Low, caption.Text);
+        Assert.Equal(Orvella.LocText.Get(Orvella.LocIDs.Quality_Low), caption.Text);
         Assert.False(shadows.Prepare());
 
         UiPress.Centre(button);
         Settle();
-        Assert.Equal(QualityTexts.Medium, caption.Text);
+        Assert.Equal(Orvella.LocText.Get(Orvella.LocIDs.Quality_Medium), caption.Text);
         Assert.True(shadows.Prepare());
         Assert.Equal(QualitySettings.ShadowMapSizeSetting / 2, shadows.View.MapSize);
 
