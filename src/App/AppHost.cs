@@ -61,7 +61,8 @@ public static class AppHost
 
             backend = RunReplay.Wrap(CreateBackend(options), options, recording);
             GameLoop.Backend = backend;
-            if (backend is HeadlessBackend) DebugControl.PlayWithoutTaps();
+            // Asked of the backend, not its type: a recording or a replay wraps the headless one.
+            if (backend.IsHeadless) DebugControl.PlayWithoutTaps();
             if (options.Autotest != null) Content.Autotest.Autotests.Start(options.Autotest);
             SceneManager.LoadScene(sceneName);
 
