@@ -95,6 +95,8 @@ public static class EyeGrab
     private static IEnumerator LineUp(StreetBot bot, BinGrab handle, float tolerancePixels)
     {
         Phase = "approach";
+        // A truck still rolling carries the claw on past a handle it is over now: judge the gap at rest.
+        yield return WaitUntilStill(handle);
         for (int tries = 0; tries < 14; tries++)
         {
             float gap = GapPixels(handle);

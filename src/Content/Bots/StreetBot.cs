@@ -168,6 +168,8 @@ public sealed class StreetBot
     {
         Phase = "approach";
         yield return WaitForControl();
+        // A truck still rolling carries the claw on past a bin it is beside now: judge the gap at rest.
+        yield return WaitUntilStill();
         for (int tries = 0; tries < 12 && bin; tries++)
         {
             float gap = GapTo(bin) - stopShort;
