@@ -3,11 +3,13 @@ using Haulvane.Engine;
 
 namespace Haulvane.Content.Sandbox;
 
-/// <summary>The street for a sandbox that shows one screen: no opening camera move and no consent question, so the screen is up within the first second.</summary>
+/// <summary>The street for a sandbox that shows one screen: no opening camera move, start screen, adverts or consent question, so the screen is up within the first second.</summary>
 public static class SandboxStreet
 {
     public static void Build(Scene scene)
     {
+        // A screen shown on its own: no start screen, adverts or consent question over it.
+        DebugControl.PlayWithoutTaps();
         StreetScene.Build(scene);
         var cutscenes = SceneObject.FindObjectOfType<CutsceneControl>(includeInactive: true)
             ?? throw new InvalidOperationException("The street has no cutscene control to skip the opening of.");
