@@ -29,19 +29,9 @@ internal sealed class LeverBotBenchmark : IBenchmark
         var setting = Environment.GetEnvironmentVariable("HAULVANE_LEVER_BOT_MINUTES");
         if (!string.IsNullOrEmpty(setting) && float.TryParse(setting, NumberStyles.Float, CultureInfo.InvariantCulture, out var m) && m > 0f) minutes = m;
 
-        Log.WriteToConsole = false;
-        AppSession.Reset(seed: 1);
-        string folder = Path.Combine(Path.GetTempPath(), "haulvane-bench-lever-bot-" + Guid.NewGuid().ToString("N"));
-        AppPaths.SetDataFolder(folder);
         var inv = CultureInfo.InvariantCulture;
-        try
+        using (new BenchStreet("lever-bot", BenchStreet.LeverPlay()))
         {
-            GameLoop.Backend = new HeadlessBackend();
-            SceneCatalog.RegisterAll();
-            DebugControl.SetOverride("neverShowTutorial=true");
-            SceneManager.LoadScene(StreetScene.Name);
-            for (int i = 0; i < 600 && !M.canInteract; i++) GameLoop.RunFrame(FrameSeconds);
-            if (!M.canInteract) throw new InvalidOperationException("the street never handed control to the player");
 
             var bot = new StreetBot();
             bot.Start(bot.PlayForever());
@@ -98,12 +88,6 @@ internal sealed class LeverBotBenchmark : IBenchmark
                 "game_minutes={0:0.#} wall_seconds={1:0.0} bins_worked={2} bins_missed={10} bins_lifted={3} cash={4} claw_opens={5} claw_stuck_shut={6} heading_max_deg={7:0.00} lane_max={8:0.000} truck_x={9:0.0} cash_gained={11} cash_lost={12} heading_max_at_s={13:0} obstacles_knocked={14} bins_swallowed={15}",
                 minutes, clock.Elapsed.TotalSeconds, bot.BinsWorked, lifted.Count, CurrencyManager.instance!.currency, openTries, stuckOpen,
                 worstHeading, worstLane, body.Position.X, bot.BinsMissed, gained, lost, worstAt, knocked.Count, swallowed.Count));
-        }
-        finally
-        {
-            AppSession.Reset();
-            AppPaths.SetDataFolder(null);
-            try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
         }
     }
 }

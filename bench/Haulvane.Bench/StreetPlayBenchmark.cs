@@ -39,19 +39,8 @@ internal sealed class StreetPlayBenchmark : IBenchmark
 
     private static Result Play(bool moreBins)
     {
-        Log.WriteToConsole = false;
-        AppSession.Reset(seed: 1);
-        string folder = Path.Combine(Path.GetTempPath(), "haulvane-bench-street-" + Guid.NewGuid().ToString("N"));
-        AppPaths.SetDataFolder(folder);
-        try
+        using (new BenchStreet("street", BenchStreet.LeverPlay(moreBins)))
         {
-            GameLoop.Backend = new HeadlessBackend();
-            SceneCatalog.RegisterAll();
-            DebugControl.SetOverride("neverShowTutorial=true");
-            if (moreBins) DebugControl.SetOverride("moreBins=true");
-            SceneManager.LoadScene(StreetScene.Name);
-            for (int i = 0; i < 600 && !M.canInteract; i++) GameLoop.RunFrame(FrameSeconds);
-            if (!M.canInteract) throw new InvalidOperationException("the street never handed control to the player");
 
             var bot = new StreetBot();
             bot.Start(bot.PlayForever());
@@ -93,12 +82,6 @@ internal sealed class StreetPlayBenchmark : IBenchmark
             var spawnSorted = spawn.ToArray();
             return new Result(frames, blocks, binsPerBlock, bot.BinsWorked, cash, Median(sorted), sorted[frames * 9 / 10], sorted[^1],
                 spawn.Count, spawn.Count > 0 ? Median(spawnSorted) : 0, spawn.Count > 0 ? spawn.Max() : 0, first, second, allocated / (double)frames);
-        }
-        finally
-        {
-            AppSession.Reset();
-            AppPaths.SetDataFolder(null);
-            try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
         }
     }
 

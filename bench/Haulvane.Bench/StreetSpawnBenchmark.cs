@@ -37,19 +37,8 @@ internal sealed class StreetSpawnBenchmark : IBenchmark
 
     private static Result Drive(bool moreBins)
     {
-        Log.WriteToConsole = false;
-        AppSession.Reset(seed: 1);
-        string folder = Path.Combine(Path.GetTempPath(), "haulvane-bench-spawn-" + Guid.NewGuid().ToString("N"));
-        AppPaths.SetDataFolder(folder);
-        try
+        using (new BenchStreet("spawn", BenchStreet.LeverPlay(moreBins)))
         {
-            GameLoop.Backend = new HeadlessBackend();
-            SceneCatalog.RegisterAll();
-            DebugControl.SetOverride("neverShowTutorial=true");
-            if (moreBins) DebugControl.SetOverride("moreBins=true");
-            SceneManager.LoadScene(StreetScene.Name);
-            for (int i = 0; i < 600 && !M.canInteract; i++) GameLoop.RunFrame(FrameSeconds);
-            if (!M.canInteract) throw new InvalidOperationException("the opening never handed over control");
 
             var lever = M.lever!.levers[1];
             var p = M.cam!.WorldToScreenPoint(lever.Transform.Position);
@@ -83,12 +72,6 @@ internal sealed class StreetSpawnBenchmark : IBenchmark
             var s = spawn.ToArray();
             Array.Sort(s);
             return new Result(blocks, all[Frames / 2], s[s.Length / 2], s[^1], afterMax, otherMax);
-        }
-        finally
-        {
-            AppSession.Reset();
-            AppPaths.SetDataFolder(null);
-            try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
         }
     }
 }
