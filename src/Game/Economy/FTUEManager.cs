@@ -17,6 +17,12 @@ public sealed class FTUEManager : Component
 
     public void AutoCompleteSections() { }
 
+    /// <summary>Starts a chapter only while the run is a tutorial run; outside it the call does nothing.</summary>
+    public void StartChapter(FTUEChapters chapterToStart)
+    {
+        if (M.conG != null && M.conG.tutorial) StartFTUEChapter(chapterToStart);
+    }
+
     public void StartFTUEChapter(FTUEChapters chapter) => startedChapters.Add(chapter);
 
     public void RunFreeTvAteFTUE() { }

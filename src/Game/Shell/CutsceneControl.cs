@@ -47,11 +47,13 @@ public sealed class CutsceneControl : Component
         ShowUI(M.conG != null && M.conG.tutorial ? 0 : 2);
         InputHolds.Release(InputHold);
         yield return new WaitForSeconds(1.5f);
+        FTUEManager.instance?.StartChapter(FTUEChapters.HowToPlay);
     }
 
     public void CrossedFirstIntersection() => StartCoroutine(HeldSequence(() =>
     {
         if (CurrencyManager.instance != null) CurrencyManager.instance.AddCurrency(50f);
+        FTUEManager.instance?.StartChapter(FTUEChapters.Upgrading);
     }));
 
     public void ShowHatDialog() => StartCoroutine(HeldSequence(null));
