@@ -30,7 +30,8 @@ internal sealed class LeverBotBenchmark : IBenchmark
         if (!string.IsNullOrEmpty(setting) && float.TryParse(setting, NumberStyles.Float, CultureInfo.InvariantCulture, out var m) && m > 0f) minutes = m;
 
         var inv = CultureInfo.InvariantCulture;
-        using (new BenchStreet("lever-bot", BenchStreet.LeverPlay()))
+        // The rating prompt at the second intersection would hold the levers for good: say it was asked.
+        using (new BenchStreet("lever-bot", BenchStreet.LeverPlay(), () => Prefs.SetInt(ControlGarbage.AskedToRateKey, 1)))
         {
 
             var bot = new StreetBot();

@@ -243,24 +243,28 @@ public static class BinTemplates
         if (type == SpecialBinTypes.Frenzy)
         {
             size = new Vector3(0.9f, 0.7f, 0.5f);
-            float cy = 0.3f + size.Y * 0.5f - origin;
+            float stand = BinHeight - size.Y;
+            float cy = stand + size.Y * 0.5f - origin;
             look.Box(new Vector3(0f, cy, 0f), size, ShapeKit.Rgb(0x2b2d33))
                 .Box(new Vector3(0f, cy, -size.Z * 0.5f - 0.01f), new Vector3(0.74f, 0.54f, 0.02f), ShapeKit.Rgb(0x5fd3ff))
-                .Box(new Vector3(0f, 0.15f - origin, 0f), new Vector3(0.5f, 0.3f, 0.35f), trim)
+                .Box(new Vector3(0f, stand * 0.5f - origin, 0f), new Vector3(0.5f, stand, 0.35f), trim)
                 .Tilted(new Vector3(-0.15f, cy + 0.5f, 0f), new Vector3(0.03f, 0.4f, 0.03f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.5f), trim)
                 .Tilted(new Vector3(0.15f, cy + 0.5f, 0f), new Vector3(0.03f, 0.4f, 0.03f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -0.5f), trim);
         }
         else
         {
             size = new Vector3(0.8f, 0.6f, 0.25f);
-            float cy = 0.4f + size.Y * 0.5f - origin;
+            float stand = BinHeight - size.Y;
+            float cy = stand + size.Y * 0.5f - origin;
             look.Box(new Vector3(0f, cy, 0f), size, ShapeKit.Rgb(0x7a4a22))
                 .Box(new Vector3(0f, cy, 0f), new Vector3(size.X + 0.01f, 0.05f, size.Z + 0.01f), trim)
-                .Box(new Vector3(0f, 0.2f - origin, 0f), new Vector3(0.4f, 0.4f, 0.25f), ShapeKit.Rgb(0x55585e));
+                .Box(new Vector3(0f, stand * 0.5f - origin, 0f), new Vector3(0.4f, stand, 0.25f), ShapeKit.Rgb(0x55585e));
         }
         look.Build(root, "Look");
-        // One solid block from the ground to the top of the piece.
-        float top = type == SpecialBinTypes.Frenzy ? 1.0f : 1.0f;
+        // One solid block from the ground to the top of the piece, no higher than a bin's walls: the
+        // lowered claw's pads reach just above those, and a taller top would catch the closing pad
+        // and tip the piece over instead of letting the claw close round the handle.
+        const float top = BinHeight;
         var solid = ShapeKit.Child(root, "Body", Vector3.Zero);
         solid.Layer = StreetLayers.Bin;
         ShapeKit.Box(solid, new Vector3(size.X, top, size.Z), new Vector3(0f, top * 0.5f - origin, 0f));

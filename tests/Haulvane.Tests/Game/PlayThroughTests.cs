@@ -3,6 +3,7 @@ using System.Globalization;
 using Haulvane.Content.Bots;
 using Haulvane.Content.UI;
 using Haulvane.Engine;
+using Haulvane.Engine.Tests.Game.Advertising;
 using Haulvane.Engine.Tests.Game.UI;
 using Xunit;
 using Xunit.Abstractions;
@@ -206,5 +207,160 @@ public class PlayThroughTests : StreetTest
         var again = MapPanel.GetComponent<PNL_Map>()!;
         Assert.Equal(1, again.page);
         Assert.True(again.levelUI!.button!.Current!.ActiveSelf);
+    }
+
+    // ---- a fresh player's road to frenzy and the bonus run ----
+
+    private static FrenzyManager Frenzy => CurrencyManager.instance!.frenzyManager!;
+
+    private static bool AdOnScreen => AdManager.network?.ShowingOnScreen == true;
+
+    /// <summary>The warning before a crossing's advert is up.</summary>
+    private static bool IntersectionWarningUp => InputHolds.IsTaken(AdController.IntersectionHold) && UiPress.Named(Canvas, "Popups").ActiveSelf;
+
+    /// <summary>The nearest TV ahead that the claw has not been at yet.</summary>
+    private static Bin? NextTv()
+    {
+        Bin? best = null;
+        float bestGap = float.MaxValue;
+        foreach (var bin in M.conG!.bins)
+        {
+            if (!bin || bin.binType != Bin.SpecialType || bin.specialBinType != SpecialBinTypes.Frenzy) continue;
+            var handle = bin.GetComponentInChildren<BinGrab>(true);
+            if (handle == null || handle.beenPickedUp) continue;
+            float gap = StreetBot.GapTo(bin);
+            if (gap > 3f && gap < bestGap) { best = bin; bestGap = gap; }
+        }
+        return best;
+    }
+
+    /// <summary>Out of frenzy, drops the next TV into the back; in frenzy, empties every bin it can reach.</summary>
+    private IEnumerator HuntFrenzy()
+    {
+        while (true)
+        {
+            if (StreetBot.ArmLever.value < 0.99f) yield return _bot.SetLever(StreetBot.ArmFinger, StreetBot.ArmLever, 1f);
+            if (Frenzy.frenzyMode)
+            {
+                var bin = StreetBot.NextBin(minGap: 3f);
+                if (bin != null && StreetBot.GapTo(bin) < 25f)
+                {
+                    yield return _bot.Collect(bin);
+                    continue;
+                }
+            }
+            else
+            {
+                var tv = NextTv();
+                if (tv != null && StreetBot.GapTo(tv) < 40f)
+                {
+                    yield return _bot.DropIn(tv);
+                    // The TV falls into the back and the offer comes up.
+                    yield return WaitGame(2f);
+                    continue;
+                }
+            }
+            yield return _bot.Drive(1f, 1f);
+        }
+    }
+
+    /// <summary>Takes the TV's offer: the free yes, or the advert's yes and the advert watched to its end.</summary>
+    private void TakeTvOffer()
+    {
+        var offer = M.bon!;
+        Assert.Equal(AdQuestion.TvQuestion, offer.questionIndex);
+        Assert.Equal("Double Cash Booster?", offer.textDisplay!.Text);
+        bool free = offer.isFree;
+        _bot.Stop();
+        Settle();
+        if (!free) StepUntil(AdManager.IsRewardVideoReady, 5f);
+        UiPress.Centre(UiPress.Named(offer.SceneObject, free ? SpecialBinDialogBuilder.FreeYesName : SpecialBinDialogBuilder.AdYesName));
+        if (!free) WatchAdToItsEnd();
+        else Settle();
+        Assert.False(offer.IsOpen);
+        Assert.True(Frenzy.frenzyMode, "the offer taken starts a frenzy");
+        _out.WriteLine($"{Time.TimeSinceStart:0} s: {(free ? "free" : "advert")} TV taken, frenzy bar {Frenzy.frenzyBonus.current}/{Frenzy.frenzyBonus.max}");
+        _bot.Start(HuntFrenzy());
+    }
+
+    /// <summary>An advert on screen (the rewarded one asked for, or an interstitial at a crossing): watched to its end and closed.</summary>
+    private static void WatchAdToItsEnd()
+    {
+        StepUntil(() => AdOnScreen, 3f);
+        GameLoop.StepSeconds(2.5f);
+        AdTestKit.CloseAd();
+    }
+
+    [Fact]
+    public void From_a_fresh_save_a_tv_dropped_into_the_back_starts_a_frenzy_whose_full_bar_warps_the_player_to_a_bonus_run()
+    {
+        // A network that fills quickly, so a TV that wants an advert can be taken; the rating prompt has its own play.
+        AdTestKit.Apply();
+        Prefs.SetInt(ControlGarbage.AskedToRateKey, 1);
+        Assert.False(File.Exists(SaveSystem.SavePath));
+        StartStreet();
+
+        // The tutorial run has no special bins; it ends with the first upgrade bought.
+        OpenUpgradeMenu();
+        float upgradePrice = Price(FirstRow.costText!);
+        CloseUpgradeMenu();
+        _bot.Start(PlayBins());
+        Assert.True(_bot.RunUntil(() => ShownCash >= upgradePrice, 120f), $"only {CashLabel} for the first upgrade");
+        _bot.Stop();
+        Settle();
+        OpenUpgradeMenu();
+        UiPress.Centre(FirstRow.buyButton!);
+        CloseUpgradeMenu();
+        Assert.False(M.conG!.tutorial);
+        var street = M.conG;
+
+        // TVs from the next block on: drop one in, take the frenzy, empty bins while it lasts, again until the bar is full.
+        int taken = 0;
+        float moneyInFrenzy = 0f, trashInFrenzy = 0f;
+        float until = Time.TimeSinceStart + 600f;
+        _bot.Start(HuntFrenzy());
+        while (Prefs.GetInt(ControlGarbage.BonusLevelOnKey) == 0 && Time.TimeSinceStart < until)
+        {
+            float cash = CurrencyManager.instance!.currency, bar = Frenzy.frenzyBonus.current;
+            bool wasFrenzy = Frenzy.frenzyMode;
+            _bot.RunUntil(() => M.bon!.IsOpen || AdOnScreen || IntersectionWarningUp || Prefs.GetInt(ControlGarbage.BonusLevelOnKey) == 1, 5f);
+            if (wasFrenzy && Frenzy.frenzyMode && Frenzy.frenzyBonus.current > bar)
+            {
+                moneyInFrenzy += CurrencyManager.instance.currency - cash;
+                trashInFrenzy += Frenzy.frenzyBonus.current - bar;
+            }
+            if (M.bon!.IsOpen)
+            {
+                TakeTvOffer();
+                taken++;
+            }
+            else if (IntersectionWarningUp || AdOnScreen)
+            {
+                // A crossing's advert: its warning confirmed, then watched and closed.
+                _bot.Stop();
+                Settle();
+                if (IntersectionWarningUp)
+                {
+                    UiPress.Centre(UiPress.Named(UiPress.Named(UiPress.Named(Canvas, "Popups"), PopupIDs.IntersectionAd + "Popup"), PopupPanelBuilder.ConfirmButtonName));
+                    Settle();
+                }
+                if (AdOnScreen) WatchAdToItsEnd();
+                _bot.Start(HuntFrenzy());
+            }
+        }
+        _out.WriteLine($"{Time.TimeSinceStart:0} s: {taken} TVs taken, bar {Frenzy.frenzyBonus.current}/{Frenzy.frenzyBonus.max}, frenzy paid {moneyInFrenzy} for {trashInFrenzy} pieces, tvs eaten {Prefs.GetInt(ControlGarbage.TVEatenCountKey)}");
+        Assert.Equal(1, Prefs.GetInt(ControlGarbage.BonusLevelOnKey));
+        Assert.True(taken >= 1);
+        Assert.Equal(Frenzy.frenzyBonus.max, Frenzy.frenzyBonus.current);
+        Assert.Equal(FrenzyManager.FillState, Frenzy.barState);
+        Assert.True(UI_HUD.instance!.frenzyBar!.ActiveSelf, "the full frenzy bar is on the HUD");
+        // Trash in a frenzy pays double: every piece is worth at least 2.
+        Assert.True(moneyInFrenzy >= 2f * trashInFrenzy, $"{moneyInFrenzy} for {trashInFrenzy} pieces");
+        Assert.False(M.canInteract);
+
+        // The warp: the street reloads as a bonus run.
+        _bot.Stop();
+        StepUntil(() => M.conG != null && M.conG != street && M.conG.IsBonusLevel(), 15f);
+        Assert.Equal(0, Prefs.GetInt(ControlGarbage.BonusLevelOnKey));
     }
 }

@@ -29,7 +29,7 @@ public class SpecialBinTests : RewardTest
         _bot.Stop();
     }
 
-    [Theory(Skip = "The lever bot no longer drops a special bin whole into the back with the new claw and camera, so these plays never reach the offer; the offer itself is unchanged. Open work on the rewards.")]
+    [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public void A_tipped_TV_offers_a_frenzy_that_runs_30_seconds_and_doubles_the_cash_of_trash(bool free)
@@ -66,7 +66,7 @@ public class SpecialBinTests : RewardTest
         Assert.InRange(Time.TimeSinceStart - started, 29.95f, 30.05f);
     }
 
-    [Theory(Skip = "The lever bot no longer drops a special bin whole into the back with the new claw and camera, so these plays never reach the offer; the offer itself is unchanged. Open work on the rewards.")]
+    [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public void A_tipped_briefcase_pays_the_amount_it_offers(bool free)
