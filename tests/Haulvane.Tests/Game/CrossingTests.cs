@@ -119,7 +119,8 @@ public class CrossingTests : StreetTest
         Assert.False(control.tutorial);
         Assert.True(control.tutorialComplete);
         control.CrossedTutPoint(3);
-        Assert.Contains(FTUEChapters.TvBonus, FTUEManager.instance!.startedChapters);
+        Assert.Equal(FTUEChapters.TvBonus, FTUEManager.instance!.currentChapter!.chapterType);
+        Assert.True(FTUEManager.instance.currentChapter.SceneObject.ActiveSelf);
         control.ExitedTutPoint(2);
         Assert.DoesNotContain(FTUESections.CollectTv, FTUEManager.instance.completedSections);
         control.ExitedTutPoint(3);
