@@ -113,7 +113,7 @@ public static class FTUEPanelBuilder
         var finger = Finger(pointer.Transform);
         Animate(finger.SceneObject, Looping(FingerMotion(motion)));
         // Above the lever plate, clear of the upgrade button on the right.
-        Bubble(s.Transform, BottomCentre, new Vector2(760f, 170f), new Vector2(-120f, -650f), text);
+        Bubble(s.Transform, BottomCentre, new Vector2(770f, 170f), new Vector2(-100f, -650f), text);
         Finish(s, BubbleName, PointerName);
     }
 
@@ -127,7 +127,7 @@ public static class FTUEPanelBuilder
         var arrow = Arrow(turn.Transform);
         Animate(arrow.SceneObject, Looping(new AnimationClip("ArrowNudge") { Loop = true }
             .Add("", AnimatedProperty.PositionX, new AnimationCurve(new Keyframe(0f, -36f), new Keyframe(0.35f, 0f), new Keyframe(0.8f, -36f)))));
-        Bubble(pointer.Transform, Centre, new Vector2(640f, 170f), bubbleOffset, text);
+        Bubble(pointer.Transform, Centre, new Vector2(700f, 170f), bubbleOffset, text);
         Finish(s, PointerName + "/" + BubbleName, PointerName + "/" + turn.SceneObject.Name);
     }
 
@@ -156,7 +156,7 @@ public static class FTUEPanelBuilder
     }
 
     /// <summary>A rounded card with the hint's text and, hidden until the step is done, a tick at its left end.</summary>
-    private static RectTransform Bubble(Transform parent, Vector2 anchor, Vector2 size, Vector2 offset, LocIDs text, float textLeft = 40f)
+    private static RectTransform Bubble(Transform parent, Vector2 anchor, Vector2 size, Vector2 offset, LocIDs text, float textLeft = 110f)
     {
         var bubble = Box(parent, BubbleName, anchor, size, offset);
         Rounded(bubble, UiPalette.Gold, 46f);
@@ -170,12 +170,13 @@ public static class FTUEPanelBuilder
         var label = UiKit.Text(area, text, 46f, UiPalette.White);
         label.Wrap = true;
 
-        var tick = Box(bubble.Transform, TickName, new Vector2(0f, 0.5f), new Vector2(120f, 120f), new Vector2(-50f, 0f));
-        Rounded(tick, UiPalette.White, 60f);
-        var disc = Fill(tick.Transform, "Disc", 8f);
-        Rounded(disc, UiPalette.Green, 52f);
-        Bar(disc.Transform, "Short", new Vector2(-18f, 10f), new Vector2(38f, 18f), 45f, UiPalette.White);
-        Bar(disc.Transform, "Long", new Vector2(9f, -2f), new Vector2(64f, 18f), -45f, UiPalette.White);
+        // In the bubble's left margin (over the icon of the TV hints, which goes as the tick comes).
+        var tick = Box(bubble.Transform, TickName, new Vector2(0f, 0.5f), new Vector2(100f, 100f), new Vector2(14f, 0f));
+        Rounded(tick, UiPalette.White, 50f);
+        var disc = Fill(tick.Transform, "Disc", 7f);
+        Rounded(disc, UiPalette.Green, 43f);
+        Bar(disc.Transform, "Short", new Vector2(-15f, 8f), new Vector2(32f, 15f), 45f, UiPalette.White);
+        Bar(disc.Transform, "Long", new Vector2(8f, -2f), new Vector2(54f, 15f), -45f, UiPalette.White);
         tick.SceneObject.SetActive(false);
         return bubble;
     }
