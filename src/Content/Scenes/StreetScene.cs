@@ -120,6 +120,8 @@ public static class StreetScene
         upgradeMenu.onTransitionOn.AddListener(menu.Init);
         map.SceneObject.SetActive(false);
         upgradeMenu.SceneObject.SetActive(false);
+        // Over the HUD and the upgrade menu, whose buttons its arrows point at; under every dialog.
+        var ftue = FTUEPanelBuilder.Build(root);
 
         bonusCanvas = SpecialBinDialogBuilder.Build(root).SceneObject;
         bonusCanvas.SetActive(false);
@@ -141,6 +143,7 @@ public static class StreetScene
         registry.pnl_map = map;
         registry.pnl_Upgrade = menu;
         registry.popupManager = popupManager;
+        registry.pnl_ftue = ftue;
         registry.canvasManager = new SceneObject("CanvasManager", root).AddComponent<CanvasManager>();
 
         ScreenCoverBuilder.Build();

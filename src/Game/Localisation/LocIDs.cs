@@ -104,4 +104,13 @@ public enum LocIDs
     Ad_Banner_1 = 165,
     Ad_Banner_2 = 166,
     Ad_Banner_3 = 167,
+    FTUE_Drive = 168,
+    FTUE_Lower = 169,
+    FTUE_Claw = 170,
+    FTUE_Collect = 171,
+    FTUE_UpgradeMenu = 172,
+    FTUE_Advance = 173,
+    FTUE_Upgrade = 174,
+    FTUE_CollectTv = 175,
+    FTUE_TvActive = 176,
 }

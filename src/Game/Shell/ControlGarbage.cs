@@ -440,6 +440,8 @@ public sealed class ControlGarbage : Component
             {
                 FTUEManager.instance?.AutoCompleteSections();
                 FinishTutorial();
+                // The first purchase and the finished tutorial are kept at once, not at the next crossing.
+                SaveHandler.instance?.Save(true);
             }
             else
             {

@@ -16,10 +16,12 @@ public sealed class UIManager : Component
     public UI_HUD? pnl_Hud;
     public UpgradeMenuUI? pnl_Upgrade;
     public PopupManager? popupManager;
+    public PNL_FTUE? pnl_ftue;
 
     public static PNL_Map? PNL_MAP => instance != null ? instance.pnl_map : null;
     public static UI_HUD? PNL_HUD => instance != null ? instance.pnl_Hud : null;
     public static UpgradeMenuUI? PNL_UPGRADE => instance != null ? instance.pnl_Upgrade : null;
+    public static PNL_FTUE? PNL_FTUE => instance != null ? instance.pnl_ftue : null;
     public static PopupManager? PopupManager => instance != null ? instance.popupManager : null;
 
     private Coroutine? _levelComplete;

@@ -119,7 +119,8 @@ public class CrossingTests : StreetTest
         Assert.False(control.tutorial);
         Assert.True(control.tutorialComplete);
         control.CrossedTutPoint(3);
-        Assert.Contains(FTUEChapters.TvBonus, FTUEManager.instance!.startedChapters);
+        Assert.Equal(FTUEChapters.TvBonus, FTUEManager.instance!.currentChapter!.chapterType);
+        Assert.True(FTUEManager.instance.currentChapter.SceneObject.ActiveSelf);
         control.ExitedTutPoint(2);
         Assert.DoesNotContain(FTUESections.CollectTv, FTUEManager.instance.completedSections);
         control.ExitedTutPoint(3);
@@ -140,9 +141,10 @@ public class CrossingTests : StreetTest
     }
 
     [Fact]
-    public void Closing_the_upgrade_menu_after_a_purchase_saves_outside_the_tutorial_and_ends_it_inside()
+    public void Closing_the_upgrade_menu_after_a_purchase_saves_and_inside_the_tutorial_ends_it()
     {
         var control = StartStreet();
+        FTUEManager.instance!.StartFTUEChapter(FTUEChapters.Upgrading); // as the first intersection does
         control.PressedUpgradeButton();
         Assert.Contains(FTUESections.UpgradeMenu, FTUEManager.instance!.completedSections);
         Assert.True(SceneObject.Find("UpgradeMenu") != null);
@@ -157,10 +159,12 @@ public class CrossingTests : StreetTest
         // The panel leaves with its "Off" animation, then switches itself off.
         GameLoop.StepSeconds(0.3f);
         Assert.Null(SceneObject.Find("UpgradeMenu"));
-        Assert.DoesNotContain(log, l => l.Line.StartsWith("[SaveHandler]"));
+        // The purchase that ended the tutorial is kept at once, with the tutorial marked done.
+        Assert.Single(log, l => l.Line == "[SaveHandler] Save(True)");
+        Assert.True(SaveHandler.Parse(File.ReadAllText(SaveSystem.SavePath))!.tutorialComplete);
 
         control.hasPurchased = true;
         control.ClosedUpgradeMenu();
-        Assert.Contains(log, l => l.Line == "[SaveHandler] Save(True)");
+        Assert.Equal(2, log.Count(l => l.Line == "[SaveHandler] Save(True)"));
     }
 }

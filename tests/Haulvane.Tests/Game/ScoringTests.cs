@@ -82,6 +82,7 @@ public class ScoringTests : StreetTest
         var control = StartStreet();
         CurrencyManager.instance!.currency = 500;
         Prefs.SetInt("TVSpawnGapCount", 3);
+        FTUEManager.instance!.StartFTUEChapter(FTUEChapters.TvBonus); // the tutorial hears reports only while a chapter is up
 
         control.AteBin(MakeBin(10, SpecialBinTypes.Frenzy, free: true));
         Assert.Equal(500f, CurrencyManager.instance.currency);

@@ -10,6 +10,7 @@ public class LeverInputTests : DrivingTest
     public void The_arm_lever_swings_the_hinge_target_between_0_and_minus_110_and_the_arm_follows_in_about_a_second()
     {
         StartStreet();
+        FTUEManager.instance!.StartFTUEChapter(FTUEChapters.HowToPlay); // the tutorial hears reports only while a chapter is up
         Seconds(1f);
         // A resting arm lever reads 0: half way up.
         Assert.Equal(-55f, TheTruck.ArmHinge!.Spring.TargetPosition, 1);
@@ -46,6 +47,7 @@ public class LeverInputTests : DrivingTest
     public void The_claw_lever_sets_both_claw_targets_and_the_halves_follow(float direction, float target)
     {
         StartStreet();
+        FTUEManager.instance!.StartFTUEChapter(FTUEChapters.HowToPlay); // the tutorial hears reports only while a chapter is up
         Seconds(0.5f);
         Assert.Equal(0.23f, TheTruck._clawTarget.X, 3);
         PutFinger(0, ClawLever, new Vector2(direction * FullDrag, 0f));

@@ -17,6 +17,7 @@ public class TruckDrivingTests : DrivingTest
     public void The_tutorials_drive_step_is_done_by_a_real_push_of_the_drive_lever(float push, bool done)
     {
         StartStreet();
+        FTUEManager.instance!.StartFTUEChapter(FTUEChapters.HowToPlay); // the drive step up, as a new player sees it
         PutFinger(0, DriveLever, new Vector2(0f, -push * FullDrag));
         Seconds(1f);
         Assert.True(DriveLever.pressed);
