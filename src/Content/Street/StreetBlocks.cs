@@ -69,6 +69,7 @@ public static class StreetBlocks
         ShapeKit.Child(block, LevelGenerator.EndPointName, new Vector3(-length, 0f, 0f));
         Crossing<MidPoint>(block, "MidPoint", tutorial ? -46f : StreetLayout.MidX);
         Crossing<IntersectionPoint>(block, "IntersectionPoint", StreetLayout.CrossStreetX);
+        BonusGate.Add(block, BonusGate.StreetX);
         if (tutorial)
         {
             Crossing<TutPoint>(block, "TutPoint1", -34f);
@@ -92,7 +93,7 @@ public static class StreetBlocks
     }
 
     /// <summary>Road, kerb, pavement and verges: colliders on the street layer, looks in the block's scenery.</summary>
-    private static void Ground(SceneObject block, Scenery scenery, StreetTheme theme)
+    internal static void Ground(SceneObject block, Scenery scenery, StreetTheme theme)
     {
         float length = StreetLayout.BlockLength, midX = -length * 0.5f;
         float kerbZ = StreetLayout.KerbZ, farZ = StreetLayout.RoadFarZ, pavFar = StreetLayout.PavementFarZ, top = StreetLayout.PavementTop;
