@@ -45,7 +45,12 @@ public static class BonusBlocks
         var mid = ShapeKit.Child(block, "MidPoint", new Vector3(StreetLayout.MidX, 1.5f, (StreetLayout.KerbZ + StreetLayout.RoadFarZ) * 0.5f));
         ShapeKit.Box(mid, new Vector3(1f, 3f, StreetLayout.KerbZ - StreetLayout.RoadFarZ)).IsTrigger = true;
         mid.AddComponent<MidPoint>();
-        BonusGate.Add(block, BallsGateX);
+        var gate = BonusGate.Add(block, BallsGateX);
+        var finish = BonusSigns.Board(gate.Transform.Find(BonusPoint.WallsName)!.SceneObject, "FinishSign", new Vector3(0f, BonusGate.BannerHeight + 0.2f, 0f), new Vector2(560f, 170f), ShapeKit.Rgb(0xff4fa3));
+        BonusSigns.Line(finish, "Text", (int)Orvella.LocIDs.Bonus_Finish, 110f, Color.White);
+        // What to do, on the near side of the road where the run starts, under the truck on screen.
+        var hint = BonusSigns.Board(block, "BallsHint", new Vector3(-BlockOrigin.X + 1.6f, 1.0f, StreetLayout.RoadFarZ + 0.8f), new Vector2(820f, 220f), new Color(0.1f, 0.1f, 0.18f, 0.85f));
+        BonusSigns.Line(hint, "Text", (int)Orvella.LocIDs.Bonus_BallsHint, 64f, Color.White);
         Sun(block, new Color(1f, 0.97f, 0.9f), 0.95f, MathX.Euler(-55f, 200f, 0f));
         return block;
     }
@@ -83,13 +88,13 @@ public static class BonusBlocks
     public static readonly Vector3 BlockOrigin = LevelGenerator.FirstSpawnPoint;
     /// <summary>The truck's lane at its start, in world space: the court is built round it.</summary>
     public static readonly Vector3 TruckStart = new(0f, 0f, PlainStreet.TruckLaneZ);
-    /// <summary>The hoop's ring centre, on the road ahead of the truck.</summary>
-    public static readonly Vector3 HoopWorld = new(-4f, 3.6f, -5f);
+    /// <summary>The hoop's ring centre, on the road behind the truck (the screen's left, clear of the HUD buttons).</summary>
+    public static readonly Vector3 HoopWorld = new(4.5f, 3.6f, -5f);
     /// <summary>The ball chute high over the hoop: a ball dropped alone falls clean through the ring.</summary>
     public static readonly Vector3 SpawnerWorld = HoopWorld + new Vector3(0f, 3.4f, 0f);
     public const float RingRadius = 0.42f;
-    public static readonly Vector3 BonusCamWorld = new(-1.8f, 6.8f, -15.5f);
-    public static readonly Vector3 BonusCamLookAt = new(-1.8f, 2.2f, -3.6f);
+    public static readonly Vector3 BonusCamWorld = new(1.8f, 8.5f, -19f);
+    public static readonly Vector3 BonusCamLookAt = new(1.8f, 3.4f, -3.6f);
 
     private static readonly Color Floor = ShapeKit.Rgb(0xc98a4b);
     private static readonly Color CourtLine = ShapeKit.Rgb(0xf4f1e8);
@@ -112,7 +117,8 @@ public static class BonusBlocks
         spawner.autoSpawn = true;
         spawner.ballTemplate = BasketBallTemplate.Build();
         Ramp(block);
-        Hoop(block);
+        var hoop = Hoop(block);
+        Scoreboard(block, spawner, hoop);
 
         var cam = ShapeKit.Child(block, CameraFollow.BonusCamName, Local(BonusCamWorld));
         cam.Transform.LookAt(cam.Transform.Position + (BonusCamLookAt - BonusCamWorld));
@@ -152,13 +158,13 @@ public static class BonusBlocks
         }
     }
 
-    /// <summary>A slope under the hoop: a ball that has dropped rolls off ahead, out of play.</summary>
+    /// <summary>A slope under the hoop: a ball that has dropped rolls off away from the truck, out of play.</summary>
     private static void Ramp(SceneObject block)
     {
         const float tilt = 0.22f;
-        var centre = new Vector3(HoopWorld.X - 0.6f, 0.15f, HoopWorld.Z);
+        var centre = new Vector3(HoopWorld.X + 0.6f, 0.15f, HoopWorld.Z);
         var ramp = ShapeKit.Child(block, "Ramp", Local(centre));
-        ramp.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, tilt);
+        ramp.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -tilt);
         ramp.Layer = StreetLayers.Ground;
         var size = new Vector3(3.6f, 0.1f, 2.2f);
         ShapeKit.Box(ramp, size).Friction = 0.2f;
@@ -174,7 +180,7 @@ public static class BonusBlocks
     }
 
     /// <summary>The hoop on its pole: the rim's ring, the scoring volume just under it, the backboard (an obstacle) and the burst.</summary>
-    private static void Hoop(SceneObject block)
+    private static HoopScoring Hoop(SceneObject block)
     {
         var hoop = ShapeKit.Child(block, HoopName, Local(HoopWorld));
         const int segments = 12;
@@ -199,7 +205,7 @@ public static class BonusBlocks
 
         var score = ShapeKit.Child(hoop, "ScoreVolume", new Vector3(0f, -0.2f, 0f));
         ShapeKit.Box(score, new Vector3(RingRadius * 1.2f, 0.15f, RingRadius * 1.2f)).IsTrigger = true;
-        score.AddComponent<HoopScoring>();
+        var scoring = score.AddComponent<HoopScoring>();
         var burst = ShapeKit.Child(score, HoopScoring.ParticleEffectName, Vector3.Zero);
         var particles = burst.AddComponent<ParticleSystem>();
         particles.Looping = false;
@@ -233,6 +239,18 @@ public static class BonusBlocks
         var poleSize = new Vector3(0.18f, HoopWorld.Y + 0.6f, 0.18f);
         ShapeKit.Box(pole, poleSize);
         ShapeKit.Look(pole, ShapeKit.BoxMesh(poleSize), ShapeKit.Rgb(0x5b5f66));
+        return scoring;
+    }
+
+    /// <summary>The board between the hoop and the truck: baskets out of the balls, and what one pays.</summary>
+    private static void Scoreboard(SceneObject block, BallSpawner spawner, HoopScoring hoop)
+    {
+        var board = BonusSigns.Board(block, "Scoreboard", Local(new Vector3(1.6f, 5.4f, -4.2f)), new Vector2(620f, 230f), new Color(0.08f, 0.1f, 0.16f, 0.9f));
+        var scoreboard = board.AddComponent<CourtScoreboard>();
+        scoreboard.spawner = spawner;
+        scoreboard.hoop = hoop;
+        scoreboard.basketsText = BonusSigns.Line(board, "Baskets", 0, 96f, ShapeKit.Rgb(0xffd23f), 0.05f, 0.55f);
+        scoreboard.priceText = BonusSigns.Line(board, "Pays", 0, 52f, Color.White, 0.6f, 0.35f);
     }
 
     private static void Sun(SceneObject block, Color colour, float intensity, Quaternion rotation)

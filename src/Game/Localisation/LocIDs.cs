@@ -104,4 +104,8 @@ public enum LocIDs
     Ad_Banner_1 = 165,
     Ad_Banner_2 = 166,
     Ad_Banner_3 = 167,
+    Bonus_Baskets = 168,
+    Bonus_Finish = 169,
+    Bonus_BallsHint = 170,
+    Bonus_CourtHint = 171,
 }
