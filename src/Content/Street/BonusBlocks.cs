@@ -42,9 +42,7 @@ public static class BonusBlocks
         }
         ShapeKit.Child(block, LevelGenerator.ObstaclesName, Vector3.Zero);
         ShapeKit.Child(block, LevelGenerator.EndPointName, new Vector3(-StreetLayout.BlockLength, 0f, 0f));
-        var mid = ShapeKit.Child(block, "MidPoint", new Vector3(StreetLayout.MidX, 1.5f, (StreetLayout.KerbZ + StreetLayout.RoadFarZ) * 0.5f));
-        ShapeKit.Box(mid, new Vector3(1f, 3f, StreetLayout.KerbZ - StreetLayout.RoadFarZ)).IsTrigger = true;
-        mid.AddComponent<MidPoint>();
+        StreetBlocks.Crossing<MidPoint>(block, "MidPoint", StreetLayout.MidX);
         var gate = BonusGate.Add(block, BallsGateX);
         var finish = BonusSigns.Board(gate.Transform.Find(BonusPoint.WallsName)!.SceneObject, "FinishSign", new Vector3(0f, BonusGate.BannerHeight + 0.2f, 0f), new Vector2(560f, 170f), ShapeKit.Rgb(0xff4fa3));
         BonusSigns.Line(finish, "Text", (int)Orvella.LocIDs.Bonus_Finish, 110f, Color.White);

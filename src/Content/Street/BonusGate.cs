@@ -25,9 +25,7 @@ public static class BonusGate
     public static SceneObject Add(SceneObject block, float x)
     {
         float kerbZ = StreetLayout.KerbZ, farZ = StreetLayout.RoadFarZ;
-        var gate = ShapeKit.Child(block, Name, new Vector3(x, 1.5f, (kerbZ + farZ) * 0.5f));
-        ShapeKit.Box(gate, new Vector3(1f, 3f, kerbZ - farZ)).IsTrigger = true;
-        gate.AddComponent<BonusPoint>();
+        var gate = StreetBlocks.Crossing<BonusPoint>(block, Name, x);
 
         // Posts stand beyond the road on both sides, clear of the truck, the arm and the bins.
         var walls = ShapeKit.Child(gate, BonusPoint.WallsName, Vector3.Zero);

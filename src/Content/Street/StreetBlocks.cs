@@ -85,11 +85,12 @@ public static class StreetBlocks
     }
 
     /// <summary>A tall thin trigger across the road at a block-local x.</summary>
-    private static void Crossing<T>(SceneObject block, string name, float x) where T : Component, new()
+    internal static SceneObject Crossing<T>(SceneObject block, string name, float x) where T : Component, new()
     {
         var so = ShapeKit.Child(block, name, new Vector3(x, 1.5f, (StreetLayout.KerbZ + StreetLayout.RoadFarZ) * 0.5f));
         ShapeKit.Box(so, new Vector3(1f, 3f, StreetLayout.KerbZ - StreetLayout.RoadFarZ)).IsTrigger = true;
         so.AddComponent<T>();
+        return so;
     }
 
     /// <summary>Road, kerb, pavement and verges: colliders on the street layer, looks in the block's scenery.</summary>

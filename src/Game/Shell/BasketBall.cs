@@ -18,8 +18,17 @@ public sealed class BasketBall : Component
         checkForMovement = true;
     }
 
+    /// <summary>A ball fallen this far below the street has left the world and goes.</summary>
+    public const float LostBelow = -20f;
+
     protected override void Update()
     {
+        if (Transform.Position.Y < LostBelow)
+        {
+            Finished();
+            Destroy(SceneObject);
+            return;
+        }
         if (!checkForMovement || master == null) return;
         // Measured from the spawner: the court stands wherever its block was placed.
         var d = Transform.Position - master.Transform.Position;

@@ -58,11 +58,14 @@ public class BonusRunTests : DrivingTest
         Assert.False(faux.frenzyMode);
         Assert.True(global::Truck.instance!.frenzySparkles!.IsPlaying);
 
-        // A collected ball pays its 2 once (never doubled), counts on the bonus counter and is taken away.
+        // A collected ball pays its 2 once, never doubled even in a real frenzy, counts on the bonus
+        // counter and is taken away.
         CurrencyManager.instance.AddCurrency(500f);
         float cash = CurrencyManager.instance.currency;
         var piece = balls.bins[0].trashes[0];
+        faux.ActivateFrenzy(true);
         balls.CollectTrash(piece);
+        faux.ActivateFrenzy(false);
         Assert.Equal(cash + 2f, CurrencyManager.instance.currency);
         Assert.Equal(2f, Counter);
         GameLoop.Step();
@@ -169,6 +172,28 @@ public class BonusRunTests : DrivingTest
         Assert.Single(hoop.scored);
         Assert.Equal(counter, Counter);
         Assert.Equal(cash, CurrencyManager.instance.currency);
+    }
+
+    [Fact]
+    public void A_ball_knocks_as_hard_as_it_hits_with_the_backboards_own_sound_on_the_board()
+    {
+        StartCourt();
+        var spawner = Spawner;
+        spawner.autoSpawn = false;
+        PressB();
+        var ball = spawner.balls[0];
+        var sound = ball.GetComponent<BasketBallSound>()!;
+        // Through the hoop onto the slope under it: a bounce, louder than a touch.
+        StepUntil(() => sound.Source!.Clip != null, 3f);
+        Assert.Same(sound.Bounce, sound.Source!.Clip);
+        Assert.True(sound.Source.Volume > 0.01f);
+
+        // Dropped on the backboard's top edge: the board's clack.
+        var board = SceneObject.Find(Haulvane.Content.Street.BonusBlocks.BackboardName)!.Transform.Position;
+        var body = ball.GetComponent<Rigidbody>()!;
+        body.Position = board + new Vector3(0f, 1.4f, 0f);
+        body.Velocity = Vector3.Zero;
+        StepUntil(() => sound.Source.Clip == sound.Backboard, 2f);
     }
 
     [Fact]
