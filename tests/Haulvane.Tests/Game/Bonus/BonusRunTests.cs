@@ -113,6 +113,7 @@ public class BonusRunTests : DrivingTest
         Assert.Equal(8, SceneObject.FindObjectsOfType<BasketBall>().Count);
 
         _loads = 0;
+        var log = Log.BeginCapture();
         float paidTotal;
         SceneManager.SceneLoaded += CountLoad;
         try
@@ -137,6 +138,7 @@ public class BonusRunTests : DrivingTest
             StepUntil(() => M.conG != court, 10f);
             GameLoop.StepSeconds(6f);
             Assert.Equal(1, _loads);
+            Assert.Single(log, l => l.Line == "[AdController] Showing ad for next route.");
         }
         finally { SceneManager.SceneLoaded -= CountLoad; }
         // What the hoop paid was saved with the run.
