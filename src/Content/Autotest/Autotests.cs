@@ -67,11 +67,13 @@ public static class Autotests
             return;
         }
         Input.Simulate.TouchMove(FingerId, _downAt - new Vector2(0f, 300f));
-        if (Time.TimeSinceStart - _heldSince < DriveSeconds) return;
+        // "autotest.driveSeconds" holds it longer, e.g. to reach a bonus run's finish gate.
+        float hold = Settings.GetFloat("autotest.driveSeconds", DriveSeconds);
+        if (Time.TimeSinceStart - _heldSince < hold) return;
         Finished = true;
         var truck = Truck.instance;
         Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture,
-            "[Autotest] Drove {0:0.#} s: truck at x {1:0.##}, lever {2:0.##}.", DriveSeconds, truck != null ? truck.Transform.Position.X : 0f, lever.value));
+            "[Autotest] Drove {0:0.#} s: truck at x {1:0.##}, lever {2:0.##}.", hold, truck != null ? truck.Transform.Position.X : 0f, lever.value));
     }
 
     private static void GrabStep()

@@ -25,6 +25,11 @@ public static class SoundBank
     public static AudioClip FrenzyMusic => Get("FrenzyMusic", () => Synth.Tune(new[] { 0, 7, 12, 7, 3, 10, 15, 10 }, 220f, 0.25f));
     public static AudioClip FrenzyAltMusic => Get("FrenzyAltMusic", () => Synth.Tune(new[] { 0, 4, 7, 11, 12, 11, 7, 4 }, 261.63f, 0.2f));
 
+    /// <summary>A rubber ball on a hard floor: a short thump whose pitch drops as it squashes.</summary>
+    public static AudioClip Bounce => Get("Bounce", () => Knock(190f, 95f, 0.16f, 0.15f, 0.8f));
+    /// <summary>A ball on the backboard: a brighter, longer, ringing clack.</summary>
+    public static AudioClip Backboard => Get("Backboard", () => Knock(420f, 300f, 0.32f, 0.35f, 0.7f));
+
     public static List<AudioClip> CollectSounds() => new() { Collect(0), Collect(1), Collect(2) };
 
     private static AudioClip Get(string name, Func<float[]> make)
@@ -51,6 +56,25 @@ public static class SoundBank
             double chug = 0.65 + 0.35 * Math.Sin(2 * Math.PI * chugHz * t);
             smoothed += (rng.Next() - smoothed) * 0.08f;
             s[i] = (float)((tone / 1.95 * chug + smoothed * noise * 6) * level);
+        }
+        return s;
+    }
+
+    /// <summary>A knock: a falling tone with a breath of noise at the strike, dying away fast.</summary>
+    private static float[] Knock(float fromHz, float toHz, float seconds, float noise, float level)
+    {
+        int n = (int)(seconds * Synth.Rate);
+        var s = new float[n];
+        var rng = new Synth.Noise((int)fromHz);
+        double phase = 0;
+        for (int i = 0; i < n; i++)
+        {
+            float k = (float)i / n;
+            phase += 2 * Math.PI * (fromHz + (toHz - fromHz) * MathF.Sqrt(k)) / Synth.Rate;
+            float decay = MathF.Exp(-7f * k);
+            float strike = MathF.Exp(-60f * k);
+            double tone = Math.Sin(phase) + 0.35 * Math.Sin(2.7 * phase);
+            s[i] = (float)((tone * decay + rng.Next() * noise * strike) * level * Math.Min(1f, i / 40f));
         }
         return s;
     }

@@ -43,7 +43,7 @@ public static class BinTemplates
         return list;
     }
 
-    public static SceneObject Build(Kind kind)
+    public static SceneObject Build(Kind kind, TrashPieces.Kind? onlyPieces = null)
     {
         var root = SceneObject.CreateTemplate(kind.Name);
         root.Layer = StreetLayers.Bin;
@@ -105,7 +105,7 @@ public static class BinTemplates
         root.AddComponent<BinLid>();
 
         var contents = ShapeKit.Child(root, global::Bin.ContentsName, Vector3.Zero);
-        FillContents(contents, kind.Pieces, w - 2f * t, d - 2f * t);
+        FillContents(contents, kind.Pieces, w - 2f * t, d - 2f * t, onlyPieces);
 
         var checker = ShapeKit.Child(root, global::Bin.EmptyCheckerName, new Vector3(0f, h * 0.5f, 0f));
         checker.Layer = StreetLayers.Bin;
@@ -187,7 +187,7 @@ public static class BinTemplates
     }
 
     /// <summary>Pieces in layers of a small grid, kinds mixed, none touching.</summary>
-    private static void FillContents(SceneObject contents, int count, float innerWidth, float innerDepth)
+    private static void FillContents(SceneObject contents, int count, float innerWidth, float innerDepth, TrashPieces.Kind? only)
     {
         int cols = Math.Max(1, (int)(innerWidth / 0.24f));
         int rows = Math.Max(1, (int)(innerDepth / 0.24f));
@@ -197,7 +197,7 @@ public static class BinTemplates
             int layer = i / perLayer, cell = i % perLayer;
             float x = (cell % cols - (cols - 1) * 0.5f) * (innerWidth / cols);
             float z = (cell / cols - (rows - 1) * 0.5f) * (innerDepth / rows);
-            var kind = (TrashPieces.Kind)(i % 4);
+            var kind = only ?? (TrashPieces.Kind)(i % 4);
             TrashPieces.Piece(contents, kind, i, new Vector3(x, WallThickness + 0.14f + layer * 0.24f, z));
         }
     }
@@ -218,6 +218,14 @@ public static class BinTemplates
         marker.SetActive(false);
         return marker;
     }
+
+    // ---- bonus bins ----
+
+    /// <summary>The balls bonus run's bin: a bright type-0 bin full of coloured balls.</summary>
+    public static readonly Kind BallBin = new(0, "BallBin", 0.6f, 0.6f, 2.0f, 8, ShapeKit.Rgb(0xff4fa3), ShapeKit.Rgb(0xffd23f), false);
+
+    /// <summary>The generator's bonus list: element 0 the Balls bin; the Eggs bin is not made.</summary>
+    public static SceneObject[] BuildBonus() => new[] { Build(BallBin, TrashPieces.Kind.Ball) };
 
     // ---- special bins ----
 

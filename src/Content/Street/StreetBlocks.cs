@@ -69,6 +69,7 @@ public static class StreetBlocks
         ShapeKit.Child(block, LevelGenerator.EndPointName, new Vector3(-length, 0f, 0f));
         Crossing<MidPoint>(block, "MidPoint", tutorial ? -46f : StreetLayout.MidX);
         Crossing<IntersectionPoint>(block, "IntersectionPoint", StreetLayout.CrossStreetX);
+        BonusGate.Add(block, BonusGate.StreetX);
         if (tutorial)
         {
             Crossing<TutPoint>(block, "TutPoint1", -34f);
@@ -84,15 +85,16 @@ public static class StreetBlocks
     }
 
     /// <summary>A tall thin trigger across the road at a block-local x.</summary>
-    private static void Crossing<T>(SceneObject block, string name, float x) where T : Component, new()
+    internal static SceneObject Crossing<T>(SceneObject block, string name, float x) where T : Component, new()
     {
         var so = ShapeKit.Child(block, name, new Vector3(x, 1.5f, (StreetLayout.KerbZ + StreetLayout.RoadFarZ) * 0.5f));
         ShapeKit.Box(so, new Vector3(1f, 3f, StreetLayout.KerbZ - StreetLayout.RoadFarZ)).IsTrigger = true;
         so.AddComponent<T>();
+        return so;
     }
 
     /// <summary>Road, kerb, pavement and verges: colliders on the street layer, looks in the block's scenery.</summary>
-    private static void Ground(SceneObject block, Scenery scenery, StreetTheme theme)
+    internal static void Ground(SceneObject block, Scenery scenery, StreetTheme theme)
     {
         float length = StreetLayout.BlockLength, midX = -length * 0.5f;
         float kerbZ = StreetLayout.KerbZ, farZ = StreetLayout.RoadFarZ, pavFar = StreetLayout.PavementFarZ, top = StreetLayout.PavementTop;

@@ -17,6 +17,8 @@ public static class StreetContent
         generator.tutorialBlockTemplate = StreetBlocks.Tutorial();
         generator.binTemplates = BinTemplates.BuildAll();
         generator.specialBinTemplates = BinTemplates.BuildSpecials();
+        generator.bonusBlockTemplates = BonusBlocks.BuildAll()!;
+        generator.bonusBinTemplates = BinTemplates.BuildBonus();
     }
 
     /// <summary>

@@ -6,14 +6,17 @@ namespace Haulvane.Content.Street;
 /// <summary>The pieces of trash a bin holds: bags, bottles, boxes and cans, each a light body on "Rubbish".</summary>
 public static class TrashPieces
 {
-    public enum Kind { Bag, Bottle, Box, Can }
+    public enum Kind { Bag, Bottle, Box, Can, Ball }
 
     public const float PieceMass = 0.08f;
     public const float PieceFriction = 0.2f;
+    /// <summary>The balls of the balls bonus run's bins (grown further when the run starts).</summary>
+    public const float BallRadius = 0.08f;
 
     private static readonly Color[] BagColours = { ShapeKit.Rgb(0x2a2a2e), ShapeKit.Rgb(0x3d5a3a), ShapeKit.Rgb(0x2f3f66) };
     private static readonly Color[] BottleColours = { ShapeKit.Rgb(0x3fa34d), ShapeKit.Rgb(0x8fd1e8), ShapeKit.Rgb(0x7a4a22) };
     private static readonly Color[] BoxColours = { ShapeKit.Rgb(0xc29a5b), ShapeKit.Rgb(0xe8e0cf), ShapeKit.Rgb(0xd9534f) };
+    private static readonly Color[] BallColours = { ShapeKit.Rgb(0xff4f7b), ShapeKit.Rgb(0x3ec6ff), ShapeKit.Rgb(0xffd23f), ShapeKit.Rgb(0x7ee04a), ShapeKit.Rgb(0xb86bff) };
     private static readonly Color[] CanColours = { ShapeKit.Rgb(0xd62f2f), ShapeKit.Rgb(0xc9ccd1), ShapeKit.Rgb(0xf2c230) };
 
     /// <summary>A piece of the given kind at a local position under <paramref name="contents"/>.</summary>
@@ -37,6 +40,10 @@ public static class TrashPieces
             case Kind.Box:
                 ShapeKit.Look(so, ShapeKit.BoxMesh(new Vector3(0.16f, 0.12f, 0.14f)), BoxColours[variant % BoxColours.Length]);
                 ShapeKit.Box(so, new Vector3(0.16f, 0.12f, 0.14f));
+                break;
+            case Kind.Ball:
+                ShapeKit.Look(so, ShapeKit.SphereMesh(BallRadius), BallColours[variant % BallColours.Length]);
+                so.AddComponent<SphereCollider>().Radius = BallRadius;
                 break;
             default:
                 ShapeKit.Look(so, ShapeKit.CylinderMesh(0.05f, 0.13f), CanColours[variant % CanColours.Length]);

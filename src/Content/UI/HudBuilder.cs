@@ -207,9 +207,10 @@ public static class HudBuilder
         Label(bonus.Transform, "Caption", LocIDs.Bonus, 40f, UiPalette.White);
         var pill = Box(content.Transform, BonusMoneyDisplay.TextDisplayName, TopCentre, new Vector2(360f, 96f), new Vector2(0f, 54f));
         Rounded(pill, UiPalette.Glass, 48f);
-        Text(pill, "", 64f, UiPalette.Gold);
+        // The figure on its own child: one object draws one graphic, and the pill's is its background.
+        var figure = Text(Fill(pill.Transform, "Value"), "", 64f, UiPalette.Gold);
         var display = root.SceneObject.AddComponent<BonusMoneyDisplay>();
-        display.costDisplay = pill.SceneObject.GetComponent<TextLabel>();
+        display.costDisplay = figure;
         var c = new AnimatorController();
         c.AddState("BMUp", new AnimationClip("BMUp")
             .Add(BonusMoneyDisplay.ContentName, AnimatedProperty.Scale, new AnimationCurve(new Keyframe(0f, 1f), new Keyframe(0.08f, 1.15f), new Keyframe(0.25f, 1f))));

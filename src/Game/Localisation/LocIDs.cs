@@ -113,4 +113,8 @@ public enum LocIDs
     FTUE_Upgrade = 174,
     FTUE_CollectTv = 175,
     FTUE_TvActive = 176,
+    Bonus_Baskets = 177,
+    Bonus_Finish = 178,
+    Bonus_BallsHint = 179,
+    Bonus_CourtHint = 180,
 }

@@ -264,9 +264,15 @@ public sealed class ControlGarbage : Component
         SaveHandler.instance?.Save(true);
     }
 
+    /// <summary>True once a bonus run's end has started: the gate and the last ball may both report it.</summary>
+    public bool bonusFinished;
+
     public void CrossedBonusFinish()
     {
-        if (!IsBonusLevel()) return;
+        if (!IsBonusLevel() || bonusFinished) return;
+        bonusFinished = true;
+        if (bonusMoneyDisplay == null)
+            bonusMoneyDisplay = SceneObject.Find(BonusMoneyName)?.GetComponent<BonusMoneyDisplay>();
         if (bonusMoneyDisplay != null) bonusMoneyDisplay.FinishAnimation();
         Finish();
     }

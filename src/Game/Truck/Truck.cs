@@ -116,9 +116,25 @@ public sealed class Truck : Component
         SetupMats();
         SparklesOff();
         var conG = M.conG;
-        if (conG != null && _truckRB != null && conG.bonusLevel == BonusLevel.BasketBall) _truckRB.Mass = 1000f;
+        if (conG != null && _truckRB != null && conG.bonusLevel == BonusLevel.BasketBall)
+        {
+            _massBeforeCourt = _truckRB.Mass;
+            _truckRB.Mass = CourtMass;
+        }
         if (conG != null && conG.bonusLevel == BonusLevel.Balls && frenzyMusic != null && SFXManager.instance != null)
             frenzyMusic.Clip = SFXManager.instance.frenzyAltMusic;
+    }
+
+    /// <summary>Heavy on the basketball court, so the swinging arm never rocks or shifts the truck.</summary>
+    public const float CourtMass = 1000f;
+    private float _massBeforeCourt;
+
+    /// <summary>Gives the truck back the mass it had before the court made it heavy.</summary>
+    public void RestoreMass()
+    {
+        if (_truckRB == null || _massBeforeCourt <= 0f) return;
+        _truckRB.Mass = _massBeforeCourt;
+        _massBeforeCourt = 0f;
     }
 
     // ---- physics step ----
