@@ -19,6 +19,8 @@ public sealed class CashRewardButton : Component
     public SceneObject? loadingCog;
     public Button? button;
     public float cooldownTimer;
+    private string? _shownCountdown;
+    private int _shownSeconds;
 
     static CashRewardButton() => AppSession.RegisterReset(() => instance = null);
 
@@ -64,7 +66,15 @@ public sealed class CashRewardButton : Component
         if (cooldownTimer > 0f && !roundUnderWay) cooldownTimer = MathF.Max(0f, cooldownTimer - Time.DeltaTime);
         if (timerText != null)
         {
-            var text = cooldownTimer > 0f ? (int)cooldownTimer + "s" : LocText.Get(LocIDs.Watch);
+            string text;
+            if (cooldownTimer > 0f)
+            {
+                // Made again only when the whole second shown changes, not every frame.
+                int seconds = (int)cooldownTimer;
+                if (_shownSeconds != seconds || _shownCountdown == null) { _shownCountdown = seconds + "s"; _shownSeconds = seconds; }
+                text = _shownCountdown;
+            }
+            else text = LocText.Get(LocIDs.Watch);
             if (timerText.Text != text) timerText.Text = text;
         }
         if (cooldownTimer > 0f) return;
