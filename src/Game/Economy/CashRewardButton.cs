@@ -19,8 +19,7 @@ public sealed class CashRewardButton : Component
     public SceneObject? loadingCog;
     public Button? button;
     public float cooldownTimer;
-    private string? _shownCountdown;
-    private int _shownSeconds;
+    private static readonly string?[] CountdownTexts = new string?[(int)FullCooldown + 1];
 
     static CashRewardButton() => AppSession.RegisterReset(() => instance = null);
 
@@ -69,10 +68,9 @@ public sealed class CashRewardButton : Component
             string text;
             if (cooldownTimer > 0f)
             {
-                // Made again only when the whole second shown changes, not every frame.
-                int seconds = (int)cooldownTimer;
-                if (_shownSeconds != seconds || _shownCountdown == null) { _shownCountdown = seconds + "s"; _shownSeconds = seconds; }
-                text = _shownCountdown;
+                // Each second's text is made once and kept: a countdown that runs all game makes no garbage.
+                int seconds = Math.Min((int)cooldownTimer, CountdownTexts.Length - 1);
+                text = CountdownTexts[seconds] ??= seconds + "s";
             }
             else text = LocText.Get(LocIDs.Watch);
             if (timerText.Text != text) timerText.Text = text;
