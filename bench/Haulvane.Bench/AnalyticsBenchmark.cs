@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
-using Haulvane.Backend;
+using System.Runtime.CompilerServices;
 using Haulvane.Engine;
 using Haulvane.Sdk;
 
@@ -9,8 +9,9 @@ namespace Haulvane.Bench;
 /// <summary>
 /// Analytics on the main thread: 10,000 gameplay events recorded through the analytics manager
 /// with consent given and every sink writing its file and sending batches to the studio backend
-/// on 127.0.0.1, in frames of 50 events. Reports the median microseconds per event, the bytes
-/// allocated per event on the main thread, and the slowest frame's event work in milliseconds.
+/// on 127.0.0.1 (in a process of its own), in frames of 50 events. Reports the median microseconds
+/// per event, the bytes allocated per event on the main thread, and the slowest frame's event work
+/// in milliseconds.
 /// </summary>
 internal sealed class AnalyticsBenchmark : IBenchmark
 {
@@ -24,7 +25,9 @@ internal sealed class AnalyticsBenchmark : IBenchmark
         AppSession.Reset(seed: 1);
         var folder = Path.Combine(Path.GetTempPath(), "haulvane-bench-analytics-" + Guid.NewGuid().ToString("N"));
         AppPaths.SetDataFolder(folder);
-        var backend = StudioBackend.StartAsync(Path.Combine(folder, "backend"), quiet: true).GetAwaiter().GetResult();
+        // The backend runs in its own process, as beside a real game: in this one its collections and
+        // request threads would pause the frames timed here, which is the backend's cost, not the game's.
+        var backend = new BackendProcess(Path.Combine(folder, "backend"));
         try
         {
             Settings.Set(ServiceSettingKeys.AnalyticsUrl, backend.Address + "/analytics");
@@ -35,22 +38,8 @@ internal sealed class AnalyticsBenchmark : IBenchmark
             sinks.Flush();
 
             var us = new double[Events];
-            double toUs = 1_000_000.0 / Stopwatch.Frequency, worstFrameMs = 0;
             long allocBefore = GC.GetAllocatedBytesForCurrentThread();
-            for (int f = 0; f < Events / PerFrame; f++)
-            {
-                long frameStart = Stopwatch.GetTimestamp();
-                for (int k = 0; k < PerFrame; k++)
-                {
-                    int i = f * PerFrame + k;
-                    long t0 = Stopwatch.GetTimestamp();
-                    ana.NextRoute(i % 5);
-                    us[i] = (Stopwatch.GetTimestamp() - t0) * toUs;
-                }
-                worstFrameMs = Math.Max(worstFrameMs, (Stopwatch.GetTimestamp() - frameStart) * toUs / 1000.0);
-                // A frame's worth of time for the worker to write and send.
-                Thread.Sleep(1);
-            }
+            double worstFrameMs = RecordFrames(ana, us);
             long alloc = GC.GetAllocatedBytesForCurrentThread() - allocBefore;
             sinks.Flush();
             Array.Sort(us);
@@ -65,10 +54,37 @@ internal sealed class AnalyticsBenchmark : IBenchmark
         finally
         {
             Sdks.Close();
-            backend.DisposeAsync().AsTask().Wait();
+            backend.Dispose();
             AppSession.Reset(seed: 1);
             AppPaths.SetDataFolder(null);
             try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
         }
+    }
+
+    /// <summary>
+    /// The timed frames: the per-event times into <paramref name="us"/>, the slowest frame's milliseconds back.
+    /// Compiled optimised from the start: run at the first tier, its event loop would be recompiled
+    /// mid-frame (on-stack replacement), and that compilation of the benchmark's own loop, tens of
+    /// milliseconds on a busy machine, was the frame stall this figure showed, not the analytics.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static double RecordFrames(AnalyticManager ana, double[] us)
+    {
+        double toUs = 1_000_000.0 / Stopwatch.Frequency, worstFrameMs = 0;
+        for (int f = 0; f < Events / PerFrame; f++)
+        {
+            long frameStart = Stopwatch.GetTimestamp();
+            for (int k = 0; k < PerFrame; k++)
+            {
+                int i = f * PerFrame + k;
+                long t0 = Stopwatch.GetTimestamp();
+                ana.NextRoute(i % 5);
+                us[i] = (Stopwatch.GetTimestamp() - t0) * toUs;
+            }
+            worstFrameMs = Math.Max(worstFrameMs, (Stopwatch.GetTimestamp() - frameStart) * toUs / 1000.0);
+            // A frame's worth of time for the worker to write and send.
+            Thread.Sleep(1);
+        }
+        return worstFrameMs;
     }
 }

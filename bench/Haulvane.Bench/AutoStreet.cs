@@ -16,8 +16,13 @@ internal sealed class AutoStreet : IDisposable
 
     public AutoStreet()
     {
-        _street = new BenchStreet("auto", Array.Empty<string>(),
-            () => UpgradedSave.Write((UpgradeTypes.ClawArm, 4), (UpgradeTypes.Birds, 3), (UpgradeTypes.Vacuum, 5), (UpgradeTypes.Sucker, 4)));
+        _street = new BenchStreet("auto", Array.Empty<string>(), () =>
+        {
+            UpgradedSave.Write((UpgradeTypes.ClawArm, 4), (UpgradeTypes.Birds, 3), (UpgradeTypes.Vacuum, 5), (UpgradeTypes.Sucker, 4));
+            // A player this far on has answered the rating question: left up at the second crossing,
+            // it held the collector still for most of the figure.
+            Prefs.SetInt(ControlGarbage.AskedToRateKey, 1);
+        });
         UI_HUD.instance!.PressedAuto();
         var pilot = Truck.instance!.GetComponent<AutoPilot>()!;
         if (!pilot.Active)

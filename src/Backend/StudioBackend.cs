@@ -70,7 +70,10 @@ public sealed partial class StudioBackend : IAsyncDisposable
     public void SetConfig(IReadOnlyDictionary<string, string> values) =>
         File.WriteAllText(ConfigFile, JsonSerializer.Serialize(values));
 
-    public string AnalyticsFile(string sink) => Path.Combine(IntakeFolder, "analytics-" + sink + ".jsonl");
+    public string AnalyticsFile(string sink) => AnalyticsFileIn(DataFolder, sink);
+
+    /// <summary>Where a backend with this data folder keeps a sink's events (one run in another process, say).</summary>
+    public static string AnalyticsFileIn(string dataFolder, string sink) => Path.Combine(dataFolder, IntakeFolderName, "analytics-" + sink + ".jsonl");
 
     public string CrashFile => Path.Combine(IntakeFolder, CrashFileName);
 

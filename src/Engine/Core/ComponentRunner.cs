@@ -18,6 +18,7 @@ internal static class ComponentRunner
     private static readonly List<(EngineObject Target, float At)> DelayedDestroy = new();
     private static readonly List<EngineObject> DestroyQueue = new();
     private static readonly List<Component> ActivateScratch = new();
+    private static readonly List<Component> DeactivateScratch = new();
     private static readonly Dictionary<Type, PhaseMask> Masks = new();
     private static int _deferDepth;
 
@@ -115,12 +116,23 @@ internal static class ComponentRunner
 
     public static void Deactivate(SceneObject root)
     {
-        var list = new List<Component>();
-        GatherAll(root, list);
-        foreach (var c in list)
+        // A shared scratch list, not a new one: bins leaving the truck's window go idle all game long.
+        // OnDisable may deactivate more; those take the range above this one.
+        int start = DeactivateScratch.Count;
+        GatherAll(root, DeactivateScratch);
+        int end = DeactivateScratch.Count;
+        try
         {
-            if (c._running) GoIdle(c);
-            c.StopAllCoroutines();
+            for (int i = start; i < end; i++)
+            {
+                var c = DeactivateScratch[i];
+                if (c._running) GoIdle(c);
+                c.StopAllCoroutines();
+            }
+        }
+        finally
+        {
+            DeactivateScratch.RemoveRange(start, DeactivateScratch.Count - start);
         }
     }
 

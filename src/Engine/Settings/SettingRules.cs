@@ -28,7 +28,12 @@ public static class SettingRules
     };
 
     public static SettingRule? Find(string key)
-        => Array.Find(All, r => string.Equals(r.Key, key, StringComparison.OrdinalIgnoreCase));
+    {
+        // A loop, not a lambda over the key: settings are read every frame, and a closure per read is garbage.
+        foreach (var r in All)
+            if (string.Equals(r.Key, key, StringComparison.OrdinalIgnoreCase)) return r;
+        return null;
+    }
 
     /// <summary>
     /// Checks one engine setting; developer overrides ("debug.") are the game's to check, so they pass here.

@@ -24,6 +24,9 @@ public sealed class TextLabel : Graphic
     private bool _shapeDirty = true, _layoutDirty = true;
     private Vector2 _layoutBox;
     private float _resolvedSize;
+    private int _drawnPixels;
+    private long _sizeFrame = -1;
+    private bool _sizeSettled = true;
 
     public TextLabel() => RaycastTarget = false;
 
@@ -34,6 +37,8 @@ public sealed class TextLabel : Graphic
         _layout = new TextLayout();
         _measure = null;
         _shapeDirty = _layoutDirty = true;
+        _drawnPixels = 0;
+        _sizeFrame = -1;
     }
 
     public string Text
@@ -145,6 +150,16 @@ public sealed class TextLabel : Graphic
         float ppu = rt.PixelsPerUnit;
         int px = (int)MathF.Round(_resolvedSize * ppu);
         if (px < 1) return;
+        // A text whose drawn size changes from frame to frame (a popup growing in) would make a set of
+        // glyph bitmaps at every pixel size it passes through and soon fill the atlas: while it changes
+        // it draws scaled from a coarse ladder of sizes, and at its exact size once it holds still.
+        if (Time.FrameCount != _sizeFrame)
+        {
+            _sizeSettled = _drawnPixels == 0 || px == _drawnPixels;
+            _drawnPixels = px;
+            _sizeFrame = Time.FrameCount;
+        }
+        if (!_sizeSettled) px = LadderPixelSize(px);
         // Canvas units per glyph-bitmap pixel.
         float k = _resolvedSize / px;
         bool axisAligned = m.M12 == 0f && m.M21 == 0f && MathF.Abs(m.M11 * k - 1f) < 0.02f && MathF.Abs(m.M22 * k - 1f) < 0.02f;
@@ -175,5 +190,13 @@ public sealed class TextLabel : Graphic
                 list.Quad(Vector2.Transform(a, m), Vector2.Transform(new Vector2(b.X, a.Y), m), Vector2.Transform(b, m), Vector2.Transform(new Vector2(a.X, b.Y), m), uv0, uv1, color);
             }
         }
+    }
+
+    /// <summary>Eight sizes an octave above 16 pixels, rounded up so the bitmap is scaled down, never up.</summary>
+    internal static int LadderPixelSize(int px)
+    {
+        if (px <= 16) return px;
+        int step = 1 << (System.Numerics.BitOperations.Log2((uint)px) - 3);
+        return (px + step - 1) / step * step;
     }
 }

@@ -19,6 +19,7 @@ public sealed class CashRewardButton : Component
     public SceneObject? loadingCog;
     public Button? button;
     public float cooldownTimer;
+    private static readonly string?[] CountdownTexts = new string?[(int)FullCooldown + 1];
 
     static CashRewardButton() => AppSession.RegisterReset(() => instance = null);
 
@@ -64,7 +65,14 @@ public sealed class CashRewardButton : Component
         if (cooldownTimer > 0f && !roundUnderWay) cooldownTimer = MathF.Max(0f, cooldownTimer - Time.DeltaTime);
         if (timerText != null)
         {
-            var text = cooldownTimer > 0f ? (int)cooldownTimer + "s" : LocText.Get(LocIDs.Watch);
+            string text;
+            if (cooldownTimer > 0f)
+            {
+                // Each second's text is made once and kept: a countdown that runs all game makes no garbage.
+                int seconds = Math.Min((int)cooldownTimer, CountdownTexts.Length - 1);
+                text = CountdownTexts[seconds] ??= seconds + "s";
+            }
+            else text = LocText.Get(LocIDs.Watch);
             if (timerText.Text != text) timerText.Text = text;
         }
         if (cooldownTimer > 0f) return;

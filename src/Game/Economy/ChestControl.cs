@@ -20,6 +20,8 @@ public sealed class ChestControl : Component
     public float secondsLeft;
     public string timeLeftString = "";
     public TimedChest? timedChest;
+    // The seconds timeLeftString was made for: it is formatted once a second, not every frame.
+    private float _formattedSeconds = -1f;
 
     static ChestControl() => AppSession.RegisterReset(() => instance = null);
 
@@ -62,7 +64,11 @@ public sealed class ChestControl : Component
         long cool = Math.Max(0, coolDownInSeconds);
         secondsLeft = elapsed >= cool ? 0f : cool - elapsed;
         timedChest?.UpdateTime(secondsLeft);
-        timeLeftString = TimedChest.FormatTime(secondsLeft);
+        if (secondsLeft != _formattedSeconds)
+        {
+            timeLeftString = TimedChest.FormatTime(secondsLeft);
+            _formattedSeconds = secondsLeft;
+        }
     }
 
     /// <summary>Restarts the cool-down from now.</summary>

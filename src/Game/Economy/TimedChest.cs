@@ -8,6 +8,10 @@ public sealed class TimedChest : Component
     public TextLabel? timerText;
     public SceneObject? inactiveTransform;
     public ReadyNotifier? readyNotifier;
+    // What the timer text was last made from, so a frame that changes nothing formats nothing.
+    private string? _shownText, _shownCollect;
+    private long _shownSeconds = -1;
+    private float _shownAward;
 
     protected override void Awake()
     {
@@ -27,9 +31,31 @@ public sealed class TimedChest : Component
 
     public void UpdateTime(float time)
     {
-        var text = time < 1f
-            ? CollectText(CurrencyManager.instance != null ? CurrencyManager.instance.GetCorrectChestAward() : 0f)
-            : FormatTime(time);
+        // Called every frame: the text is formatted again only when what it shows changes.
+        string text;
+        if (time < 1f)
+        {
+            float award = CurrencyManager.instance != null ? CurrencyManager.instance.GetCorrectChestAward() : 0f;
+            var collect = LocText.Get(LocIDs.Chest_Free_Collect);
+            if (_shownText == null || _shownSeconds >= 0 || award != _shownAward || !string.Equals(collect, _shownCollect, StringComparison.Ordinal))
+            {
+                _shownText = CollectText(award);
+                _shownSeconds = -1;
+                _shownAward = award;
+                _shownCollect = collect;
+            }
+            text = _shownText;
+        }
+        else
+        {
+            long whole = (long)time;
+            if (_shownText == null || whole != _shownSeconds)
+            {
+                _shownText = FormatTime(time);
+                _shownSeconds = whole;
+            }
+            text = _shownText;
+        }
         if (timerText != null && timerText.Text != text) timerText.Text = text;
     }
 

@@ -14,7 +14,8 @@ public static class DataConsent
         get
         {
             int v = Prefs.GetInt(Key, 0);
-            return Enum.IsDefined(typeof(ConsentState), v) ? (ConsentState)v : ConsentState.HasNotBeenAsked;
+            // The generic check: the one taking a Type boxes the value, and this is read every frame.
+            return Enum.IsDefined((ConsentState)v) ? (ConsentState)v : ConsentState.HasNotBeenAsked;
         }
     }
 

@@ -17,6 +17,7 @@ public sealed class EventSink : IDisposable
 {
     public const int DefaultQueueLimit = 5000;
     public const int BatchSize = 500;
+    private const int HandOffMinimum = 1024, WakeAfter = 256;
     private static readonly byte[] NewLine = { (byte)'\n' };
 
     private readonly string _logPrefix;
@@ -27,10 +28,12 @@ public sealed class EventSink : IDisposable
     private readonly TimeSpan _firstRetry;
     private readonly TimeSpan _maxRetry;
 
+    // The hand-off from the game: two rings of fixed size swapped by the worker, so recording an event
+    // never grows an array (a copy, a large-object allocation, first-use compilation) on the game thread.
     private readonly object _pendingGate = new();
-    private List<Pending> _pending = new(256);
-    private List<Pending> _draining = new(256);
-    private long _recorded;
+    private Pending[] _pending, _draining;
+    private int _pendingStart, _pendingCount, _drainingStart, _drainingCount;
+    private long _recorded, _overwritten;
 
     // Worker state: guarded by _io, which Purge also takes.
     private readonly object _io = new();
@@ -66,6 +69,10 @@ public sealed class EventSink : IDisposable
         _maxRetry = maxRetry ?? TimeSpan.FromSeconds(60);
         _retry = _firstRetry;
         _json = new Utf8JsonWriter(_line);
+        // Twice the backend queue: only a worker stalled a long while (a slow send) lets it fill, and then
+        // the oldest events give way, as in the backend queue itself.
+        _pending = new Pending[Math.Max(HandOffMinimum, 2 * _queueLimit)];
+        _draining = new Pending[_pending.Length];
         if (!string.IsNullOrWhiteSpace(endpointBase) && Uri.TryCreate(endpointBase.TrimEnd('/') + "/" + name, UriKind.Absolute, out var uri)
             && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps))
         {
@@ -90,11 +97,23 @@ public sealed class EventSink : IDisposable
     {
         if (!_gate.Allowed || _stopping) return;
         long now = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+        bool wake;
         lock (_pendingGate)
         {
-            _pending.Add(new Pending(eventName, parameters, now));
+            var ring = _pending;
+            if (_pendingCount == ring.Length)
+            {
+                // The worker is far behind (stalled on the disk or a slow send): the oldest event gives way.
+                ring[_pendingStart] = new Pending(eventName, parameters, now);
+                _pendingStart = (_pendingStart + 1) % ring.Length;
+                _overwritten++;
+            }
+            else ring[(_pendingStart + _pendingCount++) % ring.Length] = new Pending(eventName, parameters, now);
             _recorded++;
+            wake = _pendingCount == WakeAfter;
         }
+        // A burst is handed on before the worker's next round; one signal per burst, not per event.
+        if (wake) _wake.Set();
     }
 
     /// <summary>Waits (a bounded time) until every event recorded so far is written; true when it was.</summary>
@@ -153,13 +172,33 @@ public sealed class EventSink : IDisposable
 
     private void Drain()
     {
-        lock (_pendingGate) (_pending, _draining) = (_draining, _pending);
-        if (_draining.Count == 0) return;
+        long overwritten;
+        lock (_pendingGate)
+        {
+            (_pending, _draining) = (_draining, _pending);
+            (_pendingStart, _drainingStart) = (0, _pendingStart);
+            (_pendingCount, _drainingCount) = (0, _pendingCount);
+            overwritten = _overwritten;
+            _overwritten = 0;
+        }
+        if (overwritten > 0)
+        {
+            Interlocked.Add(ref _written, overwritten);
+            if (!_dropLogged)
+            {
+                _dropLogged = true;
+                Log.Warning("{0} Events came faster than they could be written; dropping the oldest.", _logPrefix);
+            }
+        }
+        if (_drainingCount == 0) return;
         bool allowed = _gate.Allowed;
         bool outboxGrew = false, trimmed = false;
         int firstNew = _outbox.Count;
-        foreach (var e in _draining)
+        for (int i = 0; i < _drainingCount; i++)
         {
+            ref var slot = ref _draining[(_drainingStart + i) % _draining.Length];
+            var e = slot;
+            slot = default; // lets the event's texts go
             if (!allowed) continue;
             var bytes = Format(e);
             WriteToFile(bytes);
@@ -181,8 +220,8 @@ public sealed class EventSink : IDisposable
         }
         if (trimmed) RewriteOutbox();
         else if (outboxGrew) AppendOutbox(firstNew);
-        Interlocked.Add(ref _written, _draining.Count);
-        _draining.Clear();
+        Interlocked.Add(ref _written, _drainingCount);
+        _drainingCount = 0;
     }
 
     private byte[] Format(in Pending e)
@@ -350,8 +389,10 @@ public sealed class EventSink : IDisposable
     {
         lock (_pendingGate)
         {
-            Interlocked.Add(ref _written, _pending.Count);
-            _pending.Clear();
+            Interlocked.Add(ref _written, _pendingCount + _overwritten);
+            Array.Clear(_pending);
+            _pendingStart = _pendingCount = 0;
+            _overwritten = 0;
         }
         lock (_io)
         {
