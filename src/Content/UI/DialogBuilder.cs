@@ -48,8 +48,8 @@ public static class DialogBuilder
         gus.Sprite = DialogArt.Gus[0];
         dialog.nameTags = new SceneObject?[]
         {
-            NameTag(card.Transform, "PipName", new Vector2(1f, 0f), new Vector2(-70f, -26f), LocIDs.Dialog_Name_Pip, UiPalette.Pink),
-            NameTag(card.Transform, "GusName", new Vector2(0f, 0f), new Vector2(60f, -26f), LocIDs.Dialog_Name_Gus, UiPalette.Orange),
+            NameTag(card.Transform, "PipName", new Vector2(1f, 0f), new Vector2(-350f, 30f), LocIDs.Dialog_Name_Pip, UiPalette.Pink),
+            NameTag(card.Transform, "GusName", new Vector2(0f, 0f), new Vector2(380f, 30f), LocIDs.Dialog_Name_Gus, UiPalette.Orange),
         };
 
         var textRt = RectTransform.Create(TextName, face.Transform);
