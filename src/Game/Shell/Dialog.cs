@@ -217,13 +217,11 @@ public sealed class Dialog : Component
             int visible = counter % (total + 1);
             Show(visible);
 
-            // A marker is taken out just before the typing would show it (the first character too,
-            // or a line opening with a speed marker would show it).
-            var marker = DialogMarkers.At(currentText, counter);
-            if (marker != DialogMarker.None)
+            // A marker is taken out just before the typing would show it: the first character too
+            // (a line opens with its speed), and each of several in a row, so none ever shows.
+            for (var marker = DialogMarkers.At(currentText, counter); marker != DialogMarker.None; marker = DialogMarkers.At(currentText, counter))
             {
                 RemoveCharacter(counter);
-                ShowLine();
                 if (marker == DialogMarker.Pause) yield return new WaitForSeconds(PauseSeconds);
                 else ChangeTextSpeed((int)marker);
             }
