@@ -63,6 +63,8 @@ public sealed class Dialog : Component
     public bool skipText;
 
     private Coroutine? _typing;
+    /// <summary>This press already finished a line: its release must not also go on to the next.</summary>
+    private bool _pressSkipped;
 
     /// <summary>Letters shown of the line being typed (markers never count).</summary>
     public int VisibleCharacters => textDisplay == null ? 0 : textDisplay.MaxVisibleCharacters < 0 ? textDisplay.Text.Length : textDisplay.MaxVisibleCharacters;
@@ -175,12 +177,21 @@ public sealed class Dialog : Component
     /// <summary>The tap area's press: shows the whole line while it is typing.</summary>
     public void SkipText()
     {
-        if (!skipText && currentText.Length > 0) skipText = true;
+        _pressSkipped = false;
+        if (skipText || currentText.Length == 0) return;
+        skipText = true;
+        _pressSkipped = playingText;
     }
 
     /// <summary>The tap area's click: the next line, or the block's end. Ignored while a line types.</summary>
     public void Pressed()
     {
+        // A finger held across a letter would otherwise finish the line and skip it in one tap.
+        if (_pressSkipped)
+        {
+            _pressSkipped = false;
+            return;
+        }
         if (playingText) return;
         if (currentBlockIndex < 0 || currentBlockIndex >= blocks.Length) return;
         currentLineIndex++;
@@ -202,6 +213,7 @@ public sealed class Dialog : Component
         int counter = 0, guard = 0;
         playingText = true;
         skipText = false;
+        _pressSkipped = false;
         ShowLine();
         Show(0);
         ShowInsets();

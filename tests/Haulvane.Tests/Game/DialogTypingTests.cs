@@ -58,14 +58,16 @@ public class DialogTypingTests : EngineTest
         GameLoop.StepSeconds(0.3f);
         Assert.True(dialog.playingText);
         Assert.StartsWith(dialog.ShownText, "Slowly");
-        dialog.Pressed();
-        Assert.Equal(0, dialog.currentLineIndex);
+        // A tap: the finger goes down (skip), then lifts (go on) once the typing has seen it.
         dialog.SkipText();
         GameLoop.StepSeconds(0.2f);
+        dialog.Pressed();
+        Assert.Equal(0, dialog.currentLineIndex);
         Assert.False(dialog.playingText);
         Assert.Equal("Slowly, the digits 1, 2 and 3 show too.", dialog.ShownText);
         // The markers the typing had not reached yet still set their speed.
         Assert.Equal(Dialog.Speeds[1], dialog.textSpeed);
+        dialog.SkipText();
         dialog.Pressed();
         Assert.Equal(1, dialog.currentLineIndex);
         Assert.True(dialog.playingText);
