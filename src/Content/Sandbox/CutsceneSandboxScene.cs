@@ -26,8 +26,9 @@ public static class CutsceneSandboxScene
         DebugControl.SetOverride("skipStartScreen=true");
         DebugControl.SetOverride("noAds=true");
         Scenes.StreetScene.Build(scene);
-        // The street's own opening dialog is not what this scene shows.
+        // The street's own opening dialog and a ready chest are not what this scene shows.
         Prefs.SetInt(CutsceneControl.SeenDialogKey, 5);
+        Prefs.SetString(ChestControl.LastChestOpenKey, WallClock.UtcNow.Ticks.ToString(System.Globalization.CultureInfo.InvariantCulture));
         new SceneObject("CutsceneSandbox").AddComponent<CutsceneSandboxDriver>().play = play;
     }
 }

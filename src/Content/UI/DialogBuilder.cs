@@ -57,7 +57,7 @@ public static class DialogBuilder
         textRt.AnchorMax = Vector2.One;
         textRt.SizeDelta = new Vector2(-110f, -200f);
         textRt.AnchoredPosition = new Vector2(0f, 10f);
-        var text = Text(textRt, "", 54f, UiPalette.Ink, bold: true, align: TextAlignment.Left);
+        var text = Text(textRt, "", 60f, UiPalette.Ink, bold: true, align: TextAlignment.Left);
         text.VerticalAlignment = VerticalTextAlignment.Middle;
         text.MinFontSize = 34f;
         text.LineSpacing = 1.1f;

@@ -266,5 +266,41 @@ public class CutsceneTests : StreetTest
         for (int i = 1; i < samples.Count; i++) Assert.True(samples[i] >= samples[i - 1]);
         StepUntil(() => M.canInteract, 10f);
         Assert.True(M.conG!.IsBonusLevel());
+        // A bonus run shows its own HUD only.
+        var hud = UI_HUD.instance!;
+        Assert.True(UiPress.Named(hud.SceneObject, Haulvane.Content.UI.EconomyHud.CashLabelName).ActiveSelf);
+        Assert.False(hud.UpgradeButton!.ActiveSelf);
+        Assert.False(hud.timedChest!.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_hat_dialog_brings_Pip_with_the_hat_picture_and_gives_back_control_with_the_whole_HUD()
+    {
+        DebugControl.SetOverride("neverShowTutorial=true");
+        Prefs.SetInt(CutsceneControl.SeenDialogKey, 1);
+        Prefs.SetString(ChestControl.LastChestOpenKey, WallClock.UtcNow.Ticks.ToString());
+        var control = StartStreet();
+        // Past the first five intersections of route 0, the first midpoint brings the hat dialog.
+        control.intersectionsCrossed = 5;
+        control.CrossedMidpoint();
+        Assert.Equal(1, Prefs.GetInt(ControlGarbage.SeenHatDialogKey));
+        Assert.False(M.canInteract);
+        Assert.False(UI_HUD.instance!.UpgradeButton!.ActiveSelf);
+        StepUntil(() => DialogUp, 2f);
+        Assert.True(TheDialog.characterImages[0]!.SceneObject.ActiveSelf);
+        var inset = TheDialog.videoObjects[2]!;
+        for (int line = 0; line < 4; line++)
+        {
+            StepUntil(() => TheDialog.currentLineIndex == line && TheDialog.playingText, 1f);
+            Assert.Equal(line == 2, inset.ActiveSelf);
+            Assert.False(TheDialog.videoObjects[1]!.ActiveSelf);
+            Tap();
+            GameLoop.StepSeconds(0.12f);
+            Tap();
+        }
+        SecondsUntilControl(1f);
+        Assert.False(DialogUp);
+        Assert.True(UI_HUD.instance.UpgradeButton.ActiveSelf);
+        Assert.True(UI_HUD.instance.timedChest!.ActiveSelf);
     }
 }
