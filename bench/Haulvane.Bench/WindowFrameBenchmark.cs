@@ -56,6 +56,7 @@ internal sealed class WindowFrameBenchmark : IBenchmark
                 GameLoop.Backend = backend;
                 SceneCatalog.RegisterAll();
                 DebugControl.SetOverride("neverShowTutorial=true");
+                DebugControl.SetOverride("skipDialog=true");
                 SceneManager.LoadScene(StreetScene.Name);
                 for (int i = 0; i < 3000 && !M.canInteract && !backend.QuitRequested; i++) GameLoop.RunFrame(backend.BeginFrame());
                 if (!M.canInteract) throw new InvalidOperationException("the street never handed control to the player");

@@ -24,6 +24,7 @@ public static class AdSandboxScene
     {
         DebugControl.SetOverride("neverShowTutorial=true");
         DebugControl.SetOverride("skipStartScreen=true");
+        DebugControl.SetOverride("skipDialog=true");
         Settings.Set(AdNetworkSettings.EnabledKey, "true");
         if (!Settings.Has(AdNetworkSettings.LoadDelayKey)) Settings.Set(AdNetworkSettings.LoadDelayKey, "0.2");
         if (!Settings.Has(AdNetworkSettings.CountdownKey)) Settings.Set(AdNetworkSettings.CountdownKey, "15");

@@ -10,6 +10,8 @@ public static class SandboxStreet
     {
         // A screen shown on its own: no start screen, adverts or consent question over it.
         DebugControl.PlayWithoutTaps();
+        // The whole HUD, as past the tutorial (whose first screen shows only the cash and pause), unless the tutorial is asked for.
+        if (!Settings.Has(SettingKeys.DebugPrefix + nameof(DebugControl.showTutorial))) DebugControl.SetOverride("neverShowTutorial=true");
         StreetScene.Build(scene);
         var cutscenes = SceneObject.FindObjectOfType<CutsceneControl>(includeInactive: true)
             ?? throw new InvalidOperationException("The street has no cutscene control to skip the opening of.");

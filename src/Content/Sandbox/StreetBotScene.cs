@@ -31,6 +31,7 @@ public static class StreetBotScene
         DebugControl.SetOverride("neverShowTutorial=true");
         DebugControl.SetOverride("skipStartScreen=true");
         DebugControl.SetOverride("noAds=true");
+        DebugControl.SetOverride("skipDialog=true");
         StreetScene.Build(scene);
         if (route >= 0) new SceneObject("RouteChoice").AddComponent<RouteChoice>().route = route;
         new SceneObject("StreetBot").AddComponent<StreetBotDriver>().script = script;

@@ -89,9 +89,10 @@ public static class StreetScene
         control.messagePopup = Street.StreetContent.HeavyBinMessage();
         Street.StreetContent.FillGenerator(run.AddComponent<LevelGenerator>());
         run.AddComponent<VibrationManager>();
-        run.AddComponent<CutsceneControl>();
+        var cutscenes = run.AddComponent<CutsceneControl>();
         var levers = run.AddComponent<LeverControl>();
         levers.levers = Levers.LeverPanel.Build(camera.Transform, MainFieldOfView, out levers.leverMeshes, out var leverLight);
+        UI.CutsceneSetup.Build(cutscenes, SceneObject.FindObjectOfType<UI_HUD>(includeInactive: true)!, camera.Transform.Find("LeverPanel")!.SceneObject);
         levers.leverlLight = leverLight;
         // Nothing of the street shows behind the lever panel: the shadow map need not cover it.
         RenderSettings.ShadowViewBottom = Levers.LeverPanel.ScreenCover(MainFieldOfView);

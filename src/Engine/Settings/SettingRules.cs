@@ -12,7 +12,7 @@ public static class SettingRules
     public const string ServicesPrefix = "services.";
 
     /// <summary>Sections and keys the game checks where it reads them.</summary>
-    private static readonly string[] GamePrefixes = { ServicesPrefix, "ads.", "startScreen.", "localisation.", "autotest." };
+    private static readonly string[] GamePrefixes = { ServicesPrefix, "ads.", "startScreen.", "cutscenes.", "localisation.", "autotest." };
     private static readonly string[] GameKeys = { SettingKeys.Quality };
 
     public static readonly SettingRule[] All =

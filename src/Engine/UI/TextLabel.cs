@@ -76,6 +76,12 @@ public sealed class TextLabel : Graphic
     public bool BestFit { get => _bestFit; set { if (value != _bestFit) { _bestFit = value; _layoutDirty = true; } } }
     public float MinFontSize { get => _minFontSize; set { if (value != _minFontSize) { _minFontSize = value; _layoutDirty = true; } } }
 
+    /// <summary>
+    /// Draws only the glyphs of the first this-many characters of <see cref="Text"/> (-1: all). The
+    /// whole text is still laid out, so typing it out letter by letter never moves a word.
+    /// </summary>
+    public int MaxVisibleCharacters { get; set; } = -1;
+
     public bool UpperCase { get => _upperCase; set { if (value != _upperCase) { _upperCase = value; _shapeDirty = true; } } }
 
     /// <summary>Lays the text out right to left as the base direction (Arabic); without it each paragraph takes the direction of its first letter.</summary>
@@ -141,7 +147,7 @@ public sealed class TextLabel : Graphic
     protected internal override void Populate(UiDrawList list, RectTransform rt, float alpha, Rect? clip)
     {
         var color = DrawColor(alpha);
-        if (color.A <= 0f || _text.Length == 0) return;
+        if (color.A <= 0f || _text.Length == 0 || MaxVisibleCharacters == 0) return;
         var r = rt.Rect;
         var layout = EnsureLayout(r.Size);
         var glyphs = layout.Glyphs;
@@ -169,6 +175,7 @@ public sealed class TextLabel : Graphic
         for (int i = 0; i < glyphs.Length; i++)
         {
             ref readonly var g = ref glyphs[i];
+            if (MaxVisibleCharacters >= 0 && g.Cluster >= MaxVisibleCharacters) continue;
             var e = GlyphAtlas.Get(fonts[g.Font], g.GlyphId, px);
             if (e.Region.Width <= 0) continue;
             float iw = 1f / atlas.Width, ih = 1f / atlas.Height;

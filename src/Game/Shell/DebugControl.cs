@@ -24,7 +24,7 @@ public sealed class DebugControl : Component
     [Description("no pedestrians in the street")]
     public bool noCharacters;
     public SceneObject? debugBin;
-    [Description("read by no part of this build")]
+    [Description("the HUD of a recorded video: cash, pause, upgrade and cash-reward buttons only")]
     public bool recordingUISet;
     [Description("force this light of day")]
     public LightSetting debugLightType = LightSetting.None;
@@ -41,6 +41,9 @@ public sealed class DebugControl : Component
     /// <summary>Never put the data-consent question up: nothing is collected, as when it is declined (tests, bots, benchmarks).</summary>
     [Description("never ask for data consent (nothing is collected)")]
     public bool skipConsentQuestion;
+    /// <summary>The openings put up nothing that waits for a tap: no character dialog, no chest popup (tests, bots, benchmarks).</summary>
+    [Description("no character dialog or chest popup at the openings")]
+    public bool skipDialog;
     /// <summary>Adverts load at once and close themselves as they start (rewarded ones pay).</summary>
     public bool instantAds;
 
@@ -77,12 +80,12 @@ public sealed class DebugControl : Component
     }
 
     /// <summary>
-    /// For runs nobody watches (headless, scripted): no start screen to press and no advert to
-    /// close, unless the settings or the command line ask for them.
+    /// For runs nobody watches (headless, scripted): no start screen to press, no advert to close
+    /// and no dialog to tap through, unless the settings or the command line ask for them.
     /// </summary>
     public static void PlayWithoutTaps()
     {
-        foreach (var name in new[] { nameof(skipStartScreen), nameof(noAds), nameof(skipConsentQuestion) })
+        foreach (var name in new[] { nameof(skipStartScreen), nameof(noAds), nameof(skipConsentQuestion), nameof(skipDialog) })
             if (!Settings.Has(SettingKeys.DebugPrefix + name)) SetOverride(name + "=true");
     }
 

@@ -25,7 +25,8 @@ public class PlayThroughTests : StreetTest
     private static SceneObject Canvas => SceneObject.Find("Canvas")!;
     private static SceneObject Hud => UiPress.Named(Canvas, "HUD");
     private static SceneObject MapPanel => UiPress.Named(Canvas, "Map");
-    private static string CashLabel => SceneObject.Find(EconomyHud.CashLabelName)!.GetComponentInChildren<TextLabel>()!.Text;
+    // Found hidden too: the hat dialog puts the HUD away for a moment.
+    private static string CashLabel => UiPress.Named(Hud, EconomyHud.CashLabelName).GetComponentInChildren<TextLabel>(true)!.Text;
     private static float ShownCash => float.Parse(CashLabel, CultureInfo.InvariantCulture);
 
     /// <summary>Waits out a press animation and the lock after it.</summary>
@@ -131,6 +132,8 @@ public class PlayThroughTests : StreetTest
     public void From_a_fresh_save_collecting_buying_the_first_upgrade_and_route_1_and_entering_it_survive_a_restart()
     {
         Assert.False(File.Exists(SaveSystem.SavePath));
+        // Past the tutorial, whose HUD has no upgrade button before the first intersection.
+        DebugControl.SetOverride("neverShowTutorial=true");
         StartStreet();
         Assert.Equal("0", CashLabel);
 

@@ -11,6 +11,9 @@ public class UpgradeMenuTests : StreetTest
     private static UpgradeMenuUI Menu => UpgradeMenuUI.instance!;
     private static CurrencyManager Cash => CurrencyManager.instance!;
 
+    // The tutorial shows no upgrade button before its first intersection: these runs are past it.
+    public UpgradeMenuTests() => DebugControl.SetOverride("neverShowTutorial=true");
+
     private static void Settle() => GameLoop.StepSeconds(0.6f);
 
     /// <summary>Starts the street and opens the menu with the HUD's upgrade button.</summary>

@@ -14,6 +14,8 @@ public class AnalyticsPlayTests : ServiceTest
     private ConsentPanel FreshLaunchUntilAsked()
     {
         Settings.Set(ServiceSettingKeys.ConsentAskOnFirstLaunch, "true");
+        // Past the tutorial, whose HUD has no upgrade button before the first intersection.
+        DebugControl.SetOverride("neverShowTutorial=true");
         StartStreet();
         GameLoop.Step();
         var panel = ConsentPanel.instance!;

@@ -22,6 +22,8 @@ public class RemoteConfigTests : ServiceTest
     {
         Backend.SetConfig(new Dictionary<string, string> { [RemoteConfigKeys.AdAdvanceUpgrade_Enabled] = "true" });
         UseBackend();
+        // Past the tutorial, whose HUD has no upgrade button yet.
+        DebugControl.SetOverride("neverShowTutorial=true");
         StartStreetReal();
         Assert.True(M.rcs!.RemoteConfigInitialized);
         OpenUpgradeMenu();
@@ -36,6 +38,7 @@ public class RemoteConfigTests : ServiceTest
         File.Delete(Path.Combine(DataFolder, ServiceSet.RemoteConfigCacheFileName));
         Haulvane.Content.Scenes.StreetScene.Register();
         Settings.Set(ServiceSettingKeys.RemoteConfigUrl, "http://127.0.0.1:9/config");
+        DebugControl.SetOverride("neverShowTutorial=true");
         var started = DateTime.UtcNow;
         StartStreetReal();
         Assert.True(DateTime.UtcNow - started < TimeSpan.FromSeconds(ServiceSet.DefaultRemoteConfigTimeoutSeconds + 8));

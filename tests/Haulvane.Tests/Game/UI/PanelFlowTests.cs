@@ -10,6 +10,9 @@ public class PanelFlowTests : StreetTest
     private static SceneObject Hud => UiPress.Named(Canvas, "HUD");
     private static SceneObject MapPanel => UiPress.Named(Canvas, "Map");
 
+    // The tutorial shows only the cash and the pause button at first: these runs are past it, with every button up.
+    public PanelFlowTests() => DebugControl.SetOverride("neverShowTutorial=true");
+
     /// <summary>Waits out a press animation and the lock after it.</summary>
     private static void Settle() => GameLoop.StepSeconds(0.6f);
 
