@@ -1,0 +1,25 @@
+using Orvella;
+
+/// <summary>One reminder's title and text, as lines of the string table read in the current language.</summary>
+public sealed class NotificationData
+{
+    public readonly LocIDs HeaderID;
+    public readonly LocIDs BodyID;
+
+    public NotificationData(LocIDs header, LocIDs body)
+    {
+        HeaderID = header;
+        BodyID = body;
+    }
+
+    public string Header => Text(HeaderID);
+    public string Body => Text(BodyID);
+
+    private static string Text(LocIDs id)
+    {
+        var loc = LocManager.HasInstance ? LocManager.Instance : null;
+        var text = loc?.Get(id) ?? "";
+        // Without the street's localisation (a sandbox), the shipped English line.
+        return text.Length > 0 ? text : LocManager.ShippedTable.Cell((int)id, LocLanguages.English);
+    }
+}
