@@ -49,7 +49,7 @@ public sealed class MobileNotificationManager : Component
     private ILocalNotifications? _notifications;
     private IDesktopNotifier? _desktop;
     private IReadOnlyList<LocalNotification> _dueWhileClosed = Array.Empty<LocalNotification>();
-    private readonly List<(LocalNotification Reminder, Task<DesktopNotifyResult> Shown)> _onDesktop = new();
+    private readonly List<(LocalNotification Reminder, int Kind, Task<DesktopNotifyResult> Shown)> _onDesktop = new();
     // The desktop's id for the last one of each kind shown there: the next of that kind replaces it.
     private readonly Dictionary<int, uint> _desktopIds = new();
     private bool _desktopSaidNo;
@@ -86,17 +86,15 @@ public sealed class MobileNotificationManager : Component
     protected override void Update()
     {
         if (_notifications == null) return;
-        foreach (var reminder in _notifications.TakeDue(WallClock.UtcNow)) Deliver(reminder);
         for (int i = 0; i < _onDesktop.Count; i++)
         {
-            var (reminder, shown) = _onDesktop[i];
+            var (reminder, kind, shown) = _onDesktop[i];
             if (!shown.IsCompleted) continue;
             _onDesktop.RemoveAt(i--);
             var result = shown.Result;
             if (result.Shown)
             {
                 _desktopSaidNo = false;
-                int kind = KindOf(reminder.Id);
                 if (kind >= 0) _desktopIds[kind] = result.Id;
                 continue;
             }
@@ -104,6 +102,8 @@ public sealed class MobileNotificationManager : Component
             _desktopSaidNo = true;
             ShowInWindow(reminder);
         }
+        // After the answers, so a reminder replaces the last of its kind the desktop has just shown.
+        foreach (var reminder in _notifications.TakeDue(WallClock.UtcNow)) Deliver(reminder);
     }
 
     /// <summary>Schedules the chest reminder for <paramref name="time"/> (local), replacing one still scheduled.</summary>
@@ -167,8 +167,10 @@ public sealed class MobileNotificationManager : Component
             ShowInWindow(reminder);
             return;
         }
-        uint replaces = _desktopIds.TryGetValue(KindOf(reminder.Id), out uint last) ? last : 0;
-        _onDesktop.Add((reminder, _desktop.ShowAsync(reminder.Title, reminder.Body, replaces)));
+        // The kind is fixed now: a reminder of the same kind may be scheduled before the desktop answers.
+        int kind = KindOf(reminder.Id);
+        uint replaces = _desktopIds.TryGetValue(kind, out uint last) ? last : 0;
+        _onDesktop.Add((reminder, kind, _desktop.ShowAsync(reminder.Title, reminder.Body, replaces)));
     }
 
     private int KindOf(int id) =>
