@@ -176,5 +176,11 @@ public sealed class MobileNotificationManager : Component
     private int KindOf(int id) =>
         id == chestNotificationIdentifier ? 0 : id == awayTimeNotificationIdentifier_24Hours ? 1 : id == awayTimeNotificationIdentifier_48Hours ? 2 : -1;
 
-    private static void ShowInWindow(LocalNotification reminder) => NotificationToast.instance?.Show(reminder.Title, reminder.Body);
+    /// <summary>In the player's language now, which may not be the one it was scheduled in.</summary>
+    private static void ShowInWindow(LocalNotification reminder)
+    {
+        var data = chestNotifications.Concat(awayTimeNotifications_24Hours).Concat(awayTimeNotifications_48Hours)
+            .FirstOrDefault(d => d.HasHeader(reminder.Title));
+        NotificationToast.instance?.Show(data?.Header ?? reminder.Title, data?.Body ?? reminder.Body);
+    }
 }

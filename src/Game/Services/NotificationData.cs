@@ -15,6 +15,15 @@ public sealed class NotificationData
     public string Header => Text(HeaderID);
     public string Body => Text(BodyID);
 
+    /// <summary>Whether <paramref name="header"/> is this pair's title in any language of the shipped table.</summary>
+    public bool HasHeader(string header)
+    {
+        var table = LocManager.ShippedTable;
+        foreach (var language in Enum.GetValues<LocLanguages>())
+            if (table.Cell((int)HeaderID, language) == header) return true;
+        return false;
+    }
+
     private static string Text(LocIDs id)
     {
         var loc = LocManager.HasInstance ? LocManager.Instance : null;

@@ -41,6 +41,14 @@ public class NotificationTests : StreetTest
     private static IEnumerable<string> English(NotificationData[] table) =>
         table.Select(d => LocManager.ShippedTable.Cell((int)d.HeaderID, LocLanguages.English));
 
+    private static string German(string englishHeader)
+    {
+        var all = MobileNotificationManager.chestNotifications.Concat(MobileNotificationManager.awayTimeNotifications_24Hours)
+            .Concat(MobileNotificationManager.awayTimeNotifications_48Hours);
+        var data = all.Single(d => LocManager.ShippedTable.Cell((int)d.HeaderID, LocLanguages.English) == englishHeader);
+        return LocManager.ShippedTable.Cell((int)data.HeaderID, LocLanguages.German);
+    }
+
     /// <summary>The chest collected <paramref name="minutesAgo"/> before now, so it is still filling at the start.</summary>
     private void ChestCollected(int minutesAgo) =>
         Prefs.SetString(ChestControl.LastChestOpenKey, Now.AddMinutes(-minutesAgo).Ticks.ToString());
@@ -86,15 +94,16 @@ public class NotificationTests : StreetTest
         Assert.Equal(new[] { Now.AddSeconds(-20).AddMinutes(50), Now.AddHours(24), Now.AddHours(48) }, atQuit.Select(n => n.FireTimeUtc));
         Assert.NotEqual(firstChest, atQuit[0].Id);
 
-        // A day and an hour later: the chest and the one-day reminders fell due while closed.
+        // A day and an hour later, the player now in German: the chest and the one-day reminders fell due while closed.
         Now = Now.AddHours(25);
         NextStart();
+        Settings.Set(LocManager.LanguageSetting, "German");
         StartStreet();
         Assert.Empty(Schedule());
-        Assert.Equal(atQuit[0].Title, Toast.ShownTitle);
+        Assert.Equal(German(atQuit[0].Title), Toast.ShownTitle);
         Assert.Equal(1, Toast.Waiting);
         GameLoop.StepSeconds(NotificationToast.ShowSeconds + 0.1f);
-        Assert.Equal(atQuit[1].Title, Toast.ShownTitle);
+        Assert.Equal(German(atQuit[1].Title), Toast.ShownTitle);
         GameLoop.StepSeconds(NotificationToast.ShowSeconds + 0.1f);
         Assert.False(Toast.IsShowing);
     }
