@@ -1,6 +1,6 @@
 using Orvella;
 
-/// <summary>One reminder's title and text, as lines of the string table read in the current language.</summary>
+/// <summary>One reminder's title and text, as lines of the string table read in the current language, with their emoji.</summary>
 public sealed class NotificationData
 {
     public readonly LocIDs HeaderID;
@@ -20,7 +20,7 @@ public sealed class NotificationData
     {
         var table = LocManager.ShippedTable;
         foreach (var language in Enum.GetValues<LocLanguages>())
-            if (table.Cell((int)HeaderID, language) == header) return true;
+            if (NotificationSymbols.WithEmoji(table.Cell((int)HeaderID, language)) == header) return true;
         return false;
     }
 
@@ -29,6 +29,6 @@ public sealed class NotificationData
         var loc = LocManager.HasInstance ? LocManager.Instance : null;
         var text = loc?.Get(id) ?? "";
         // Without the street's localisation (a sandbox), the shipped English line.
-        return text.Length > 0 ? text : LocManager.ShippedTable.Cell((int)id, LocLanguages.English);
+        return NotificationSymbols.WithEmoji(text.Length > 0 ? text : LocManager.ShippedTable.Cell((int)id, LocLanguages.English));
     }
 }

@@ -4,7 +4,8 @@ using Orvella;
 /// <summary>
 /// A reminder shown inside the window: a card at the top with the reminder's icon, title and text,
 /// faded in, held a few seconds and faded out, one after another. It counts real time, so a paused
-/// game still shows it; it never takes a tap.
+/// game still shows it, but not while the window is minimised: a toast nobody can see waits for the
+/// window to come back. It never takes a tap.
 /// </summary>
 public sealed class NotificationToast : Component
 {
@@ -20,6 +21,7 @@ public sealed class NotificationToast : Component
 
     private readonly Queue<(string Title, string Body)> _waiting = new();
     private float _shownFor = -1f;
+    private bool _minimised;
 
     static NotificationToast() => AppSession.RegisterReset(() => instance = null);
 
@@ -35,12 +37,16 @@ public sealed class NotificationToast : Component
     {
         instance = this;
         if (group != null) group.Alpha = 0f;
+        Input.PauseChanged += OnApplicationPause;
     }
 
     protected override void OnDestroy()
     {
+        Input.PauseChanged -= OnApplicationPause;
         if (instance == this) instance = null;
     }
+
+    private void OnApplicationPause(bool paused) => _minimised = paused;
 
     public void Show(string title, string body)
     {
@@ -50,7 +56,7 @@ public sealed class NotificationToast : Component
 
     protected override void Update()
     {
-        if (!IsShowing) return;
+        if (!IsShowing || _minimised) return;
         _shownFor += Time.UnscaledDeltaTime;
         if (group != null)
             group.Alpha = MathF.Min(1f, MathF.Min(_shownFor, ShowSeconds - _shownFor) / FadeSeconds);

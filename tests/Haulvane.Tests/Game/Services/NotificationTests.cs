@@ -39,14 +39,14 @@ public class NotificationTests : StreetTest
         File.Exists(SchedulePath) ? new NotificationScheduleFile(SchedulePath).Load().Notifications : new();
 
     private static IEnumerable<string> English(NotificationData[] table) =>
-        table.Select(d => LocManager.ShippedTable.Cell((int)d.HeaderID, LocLanguages.English));
+        table.Select(d => NotificationSymbols.WithEmoji(LocManager.ShippedTable.Cell((int)d.HeaderID, LocLanguages.English)));
 
     private static string German(string englishHeader)
     {
         var all = MobileNotificationManager.chestNotifications.Concat(MobileNotificationManager.awayTimeNotifications_24Hours)
             .Concat(MobileNotificationManager.awayTimeNotifications_48Hours);
-        var data = all.Single(d => LocManager.ShippedTable.Cell((int)d.HeaderID, LocLanguages.English) == englishHeader);
-        return LocManager.ShippedTable.Cell((int)data.HeaderID, LocLanguages.German);
+        var data = all.Single(d => NotificationSymbols.WithEmoji(LocManager.ShippedTable.Cell((int)d.HeaderID, LocLanguages.English)) == englishHeader);
+        return NotificationSymbols.WithEmoji(LocManager.ShippedTable.Cell((int)data.HeaderID, LocLanguages.German));
     }
 
     /// <summary>The chest collected <paramref name="minutesAgo"/> before now, so it is still filling at the start.</summary>
@@ -171,8 +171,12 @@ public class NotificationTests : StreetTest
         Assert.Equal(1, Toast.Waiting);
         Assert.Single(log, l => l.Line.StartsWith(MobileNotificationManager.LogPrefix));
         Assert.Empty(Schedule());
-        // The street plays on: faults would be thrown from these frames.
+        // Nobody sees a minimised window: the toasts wait for it, then run down, and the street plays on
+        // (a fault would be thrown from these frames).
         GameLoop.StepSeconds(NotificationToast.ShowSeconds * 2f);
+        Assert.Equal(1, Toast.Waiting);
+        Window.Restore();
+        GameLoop.StepSeconds(NotificationToast.ShowSeconds * 2f + 0.5f);
         Assert.False(Toast.IsShowing);
     }
 
@@ -194,6 +198,7 @@ public class NotificationTests : StreetTest
         Assert.Equal(leftAfter.Select(h => from.AddHours(h)), left.Select(n => n.FireTimeUtc));
         Assert.Equal(hours < 0 ? 1 : 0, log.Count(l => l.Line.StartsWith(NotificationScheduleFile.LogPrefix)));
         Assert.Equal(shown, Toast.IsShowing ? 1 + Toast.Waiting : 0);
+        Window.Restore();
         GameLoop.StepSeconds(NotificationToast.ShowSeconds + 1f);
         Assert.False(Toast.IsShowing);
     }
@@ -222,6 +227,7 @@ public class NotificationSymbolTests
     [InlineData("The bins are filling up! 🗑\uFE0F", "The bins are filling up!", NotificationSymbols.BinIcon)]
     [InlineData("Your next upgrade is waiting ⬆\uFE0F", "Your next upgrade is waiting", NotificationSymbols.UpgradeIcon)]
     [InlineData("垃圾桶满了！😯", "垃圾桶满了！", NotificationSymbols.SurpriseIcon)]
+    [InlineData("{truck} You can't park there!", "You can't park there!", NotificationSymbols.TruckIcon)]
     [InlineData("Claim it now 😀 so you don't miss out.", "Claim it now so you don't miss out.", null)]
     [InlineData("Jump into Haulvane!! and claim your reward now.", "Jump into Haulvane!! and claim your reward now.", null)]
     public void Pictures_the_fonts_cannot_draw_become_an_icon_or_nothing(string text, string shown, string? icon)
