@@ -184,6 +184,14 @@ public sealed unsafe class RaylibBackend : IBackend
 
     public void Present()
     {
+        if (_minimised)
+        {
+            // Nobody sees a minimised window: only its events are read, which Raylib does at the end of drawing.
+            Raylib_cs.Raylib.BeginDrawing();
+            Raylib_cs.Raylib.EndDrawing();
+            RaylibTextures.ReleaseRetired();
+            return;
+        }
         if (DrawsDirect)
         {
             _renderer.RenderShadows();
