@@ -2,6 +2,7 @@ using Haulvane.Engine;
 using Haulvane.Sdk.Analytics;
 using Haulvane.Sdk.Attribution;
 using Haulvane.Sdk.CrashReports;
+using Haulvane.Sdk.Notifications;
 using Haulvane.Sdk.RemoteConfig;
 using Haulvane.Sdk.Social;
 
@@ -40,6 +41,9 @@ public sealed class ServiceSet : IDisposable
     public IAttribution Attribution { get; }
     public ICrashReporter CrashReports => _crashReporter;
     public IRemoteConfigClient? RemoteConfig => _remoteConfig;
+    public ILocalNotifications Notifications { get; }
+    /// <summary>The desktop's notification service; null where there is none to use.</summary>
+    public IDesktopNotifier? DesktopNotifier { get; }
     public TimeSpan RemoteConfigTimeout { get; }
     public IReadOnlyList<EventSink> Sinks => _sinks;
     public string AnalyticsFolder { get; }
@@ -65,6 +69,9 @@ public sealed class ServiceSet : IDisposable
         _crashReporter = new CrashReporter(Path.Combine(dataFolder, CrashFolderName), gameVersion,
             Settings.GetString(ServiceSettingKeys.CrashReportsUrl), () => Gate.Allowed);
 
+        Notifications = new LocalNotificationService(Path.Combine(dataFolder, LocalNotificationService.FileName));
+        DesktopNotifier = MakeDesktopNotifier();
+
         float timeout = Settings.GetFloat(ServiceSettingKeys.RemoteConfigTimeoutSeconds, DefaultRemoteConfigTimeoutSeconds);
         if (!(timeout > 0f) || timeout > MaxRemoteConfigTimeoutSeconds) timeout = DefaultRemoteConfigTimeoutSeconds;
         RemoteConfigTimeout = TimeSpan.FromSeconds(timeout);
@@ -74,6 +81,18 @@ public sealed class ServiceSet : IDisposable
             _remoteConfig = new HttpRemoteConfigClient(uri, Path.Combine(dataFolder, RemoteConfigCacheFileName), RemoteConfigTimeout);
         else
             Log.Warning("[RemoteConfigService] The address '" + url + "' is not an http(s) address; defaults only.");
+    }
+
+    /// <summary>
+    /// Freedesktop notifications on Linux, over the bus the settings name or else the session's own;
+    /// a headless run (tests, bots) only uses a bus it was given, so it never pops up on a desktop.
+    /// </summary>
+    private static IDesktopNotifier? MakeDesktopNotifier()
+    {
+        if (!OperatingSystem.IsLinux() || !Settings.GetBool(ServiceSettingKeys.NotificationsDesktop, true)) return null;
+        var address = Settings.GetString(ServiceSettingKeys.NotificationsBusAddress).Trim();
+        if (address.Length == 0 && GameLoop.Backend is not { IsHeadless: true }) address = FreedesktopNotifier.SessionBusAddress;
+        return address.Length == 0 ? null : new FreedesktopNotifier(address, Application.ProductName, TimeSpan.FromSeconds(3));
     }
 
     /// <summary>Sends crash reports an earlier run could not send (only while sending is allowed).</summary>
@@ -91,5 +110,6 @@ public sealed class ServiceSet : IDisposable
         foreach (var s in _sinks) s.Dispose();
         _crashReporter.Dispose();
         _remoteConfig?.Dispose();
+        DesktopNotifier?.Dispose();
     }
 }

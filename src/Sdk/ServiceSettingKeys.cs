@@ -21,4 +21,8 @@ public static class ServiceSettingKeys
     public const string AdRevenueDataUrl = "services.adRevenue.url";
     /// <summary>Whether the game asks for data consent at the first launch.</summary>
     public const string ConsentAskOnFirstLaunch = "services.consent.askOnFirstLaunch";
+    /// <summary>Whether due reminders go to the desktop's notification service (else they show in the window only).</summary>
+    public const string NotificationsDesktop = "services.notifications.desktop";
+    /// <summary>The D-Bus session bus for desktop notifications; empty: the environment's (a headless run then uses none).</summary>
+    public const string NotificationsBusAddress = "services.notifications.busAddress";
 }

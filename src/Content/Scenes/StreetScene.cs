@@ -71,6 +71,7 @@ public static class StreetScene
         managers.AddComponent<NeonManager>().neonSkins = DataAssets.LoadAll<TruckSkin>(NeonSkinsFolder);
         managers.AddComponent<AdAdvanceControl>();
         managers.AddComponent<FTUEManager>();
+        managers.AddComponent<MobileNotificationManager>();
         Sounds(managers);
 
         Street.StreetBlocks.StartApron();
@@ -133,6 +134,7 @@ public static class StreetScene
         new SceneObject("RateMe", popups.Transform).AddComponent<RateMe>();
         var popupManager = popups.SceneObject.AddComponent<PopupManager>();
         ConsentPanelBuilder.Build(root);
+        NotificationToastBuilder.Build(root);
 
         var panels = canvas.SceneObject.AddComponent<PanelManager>();
         panels.initialPanels = new List<PanelID> { PanelID.HUD };

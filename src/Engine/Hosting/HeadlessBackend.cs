@@ -16,6 +16,33 @@ public sealed class HeadlessBackend : IBackend
     public bool IsHeadless => true;
     public bool QuitRequested { get; set; }
 
+    /// <summary>Whether the (imagined) window is minimised.</summary>
+    public bool IsMinimised { get; private set; }
+
+    /// <summary>The window goes to the task bar: the app is paused, as a real window's minimise reports it.</summary>
+    public void Minimise()
+    {
+        if (IsMinimised) return;
+        IsMinimised = true;
+        Input.RaisePause(true);
+    }
+
+    /// <summary>The window comes back from the task bar: the app resumes.</summary>
+    public void Restore()
+    {
+        if (!IsMinimised) return;
+        IsMinimised = false;
+        Input.RaisePause(false);
+    }
+
+    /// <summary>The window's close button: the app is told it is quitting, and the main loop ends.</summary>
+    public void Close()
+    {
+        if (QuitRequested) return;
+        QuitRequested = true;
+        Input.RaiseQuitting();
+    }
+
     /// <summary>Seconds each frame lasts; defaults to 1/60.</summary>
     public double FrameSeconds { get; set; } = 1.0 / 60.0;
 

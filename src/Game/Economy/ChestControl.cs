@@ -25,15 +25,23 @@ public sealed class ChestControl : Component
 
     static ChestControl() => AppSession.RegisterReset(() => instance = null);
 
-    protected override void Awake() => instance = this;
+    protected override void Awake()
+    {
+        instance = this;
+        Input.PauseChanged += OnApplicationPause;
+        Input.Quitting += QueueReadyReminder;
+    }
 
     protected override void OnDestroy()
     {
+        Input.PauseChanged -= OnApplicationPause;
+        Input.Quitting -= QueueReadyReminder;
         if (instance == this) instance = null;
     }
 
     protected override void Start()
     {
+        MobileNotificationManager.instance?.CancelNotification();
         lastChestOpen = ReadStored();
         SetTimeLeft();
         timedChest?.EnableTimerDisplay(!IsChestReady());
@@ -77,6 +85,18 @@ public sealed class ChestControl : Component
         Store(WallClock.UtcNow.Ticks);
         SetTimeLeft();
         timedChest?.EnableTimerDisplay(true);
+    }
+
+    private void OnApplicationPause(bool paused)
+    {
+        if (paused) QueueReadyReminder();
+    }
+
+    /// <summary>Leaving the game (minimised or quitting) with the chest still filling: a reminder for when it is ready.</summary>
+    private void QueueReadyReminder()
+    {
+        SetTimeLeft();
+        if (!IsChestReady()) MobileNotificationManager.instance?.QueueChestNotification(WallClock.Now.AddSeconds(secondsLeft));
     }
 
     public void PressedChestButton() => UIManager.PopupManager?.Get<CollectChest>()?.ShowPopup();

@@ -18,6 +18,7 @@ public sealed unsafe class RaylibBackend : IBackend
     private bool _focused = true, _minimised, _quitRaised, _disposed;
     private int _appliedFrameRate = int.MinValue;
     private bool _firstFrame = true;
+    private const double MinimisedFrameSeconds = 0.1;
     private Rectangle _letterbox;
     private readonly Func<Vector2, Vector2> _windowToGame;
 
@@ -55,7 +56,9 @@ public sealed unsafe class RaylibBackend : IBackend
         try
         {
             Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+            // Kept running while minimised: Raylib would otherwise wait inside WindowShouldClose until the
+            // window came back, so the game would never hear of the minimise nor deliver its reminders.
+            Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
             Raylib_cs.Raylib.InitWindow(request.Width, request.Height, request.Title);
             if (!Raylib_cs.Raylib.IsWindowReady())
             {
@@ -139,6 +142,8 @@ public sealed unsafe class RaylibBackend : IBackend
             _minimised = minimised;
             Input.RaisePause(minimised);
         }
+        // Nobody sees a minimised window: a few frames a second keep the game's clocks going.
+        if (minimised) Raylib_cs.Raylib.WaitTime(MinimisedFrameSeconds);
         if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullScreen();
         UpdateLetterbox();
         RaylibInput.Read(_windowToGame);
@@ -179,6 +184,14 @@ public sealed unsafe class RaylibBackend : IBackend
 
     public void Present()
     {
+        if (_minimised)
+        {
+            // Nobody sees a minimised window: only its events are read, which Raylib does at the end of drawing.
+            Raylib_cs.Raylib.BeginDrawing();
+            Raylib_cs.Raylib.EndDrawing();
+            RaylibTextures.ReleaseRetired();
+            return;
+        }
         if (DrawsDirect)
         {
             _renderer.RenderShadows();
