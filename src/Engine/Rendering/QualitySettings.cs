@@ -3,7 +3,8 @@ namespace Haulvane.Engine;
 /// <summary>
 /// The machine's side of drawing, kept for the app session (a scene's lighting resets with each
 /// load, this does not): the quality level and the shipped shadow settings. High draws shadows at
-/// the set map size with soft 3x3 edges; medium at half the size with 2x2 edges; low draws none.
+/// the set map size with edges softened over two texels (four filtered reads); medium at half the
+/// size with one filtered read; low draws none.
 /// A scene can still turn its shadows off through <see cref="RenderSettings.Shadows"/>.
 /// </summary>
 public static class QualitySettings
@@ -53,8 +54,8 @@ public static class QualitySettings
         }
     }
 
-    /// <summary>Shadow-map reads per shaded pixel: 9 (3x3) at high, 4 (2x2) at medium, none at low.</summary>
-    public static int ShadowSamples => !ShadowsEnabled ? 0 : _level == QualityLevel.High ? 9 : 4;
+    /// <summary>Filtered shadow-map reads per shaded pixel (each compares four texels): 4 at high, 1 at medium, none at low.</summary>
+    public static int ShadowSamples => !ShadowsEnabled ? 0 : _level == QualityLevel.High ? 4 : 1;
 
     /// <summary>Reads a level's name ("low", "medium", "high", any case); false for anything else.</summary>
     public static bool TryParse(string? text, out QualityLevel level)
