@@ -85,8 +85,8 @@ internal static class LitShaderSource
         """;
 
     /// <summary>
-    /// The fragment program with 0, 1 or 4 filtered shadow-map reads per pixel (0 for a draw that
-    /// gets no shadow), with or without a texture.
+    /// The fragment program with 0 or 1 filtered shadow-map read per pixel (0 for a draw that gets
+    /// no shadow), with or without a texture.
     /// </summary>
     public static string Fragment(int shadowTaps, bool textured) =>
         "#version 330\n#define SHADOW_TAPS " + shadowTaps + "\n#define TEXTURED " + (textured ? 1 : 0) + "\n" + FragmentBody;
@@ -105,7 +105,6 @@ internal static class LitShaderSource
         uniform vec3 emissionColor;
         uniform float glow;
         uniform int lit;
-        uniform float shadowTexel;
         uniform float shadowDepthRange;
         uniform vec3 shadowColor;
         uniform vec3 fogColor;
@@ -122,18 +121,9 @@ internal static class LitShaderSource
             // Steeper surfaces need more bias to keep them from shadowing themselves; the bias is in
             // world units, turned into the map's depth by the pass's depth range.
             float z = p.z - max(0.35 * (1.0 - fragFacing), 0.08) / shadowDepthRange;
-            // Each read compares the four texels around the point and blends the answers, so one
-            // read already gives a soft edge a texel wide.
-        #if SHADOW_TAPS == 4
-            // Four such reads a texel apart soften the edge over two texels.
-            float lit = 0.0;
-            for (int x = 0; x < 2; x++)
-                for (int y = 0; y < 2; y++)
-                    lit += texture(shadowMap, vec3(p.xy + (vec2(x, y) - 0.5) * shadowTexel, z));
-            return lit * 0.25;
-        #else
+            // One read compares the four texels around the point and blends the answers: a soft edge
+            // a texel wide for the price of a single read.
             return texture(shadowMap, vec3(p.xy, z));
-        #endif
         #endif
         }
 

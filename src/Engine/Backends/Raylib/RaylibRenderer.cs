@@ -29,8 +29,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     private readonly List<(MeshRenderer Renderer, float Distance)> _transparent = new();
     private readonly List<(MeshRenderer Renderer, Matrix4x4 World, float Distance)> _opaque = new();
 
-    // Variants of the lit shader by shadow reads (none, 1, 4) and texture, made when first needed.
-    private readonly LitProgram?[] _programs = new LitProgram?[6];
+    // Variants of the lit shader by shadow read (none, one) and texture, made when first needed.
+    private readonly LitProgram?[] _programs = new LitProgram?[4];
     private int _pass;
     private Vector3 _passEye;
     private bool _passShadows;
@@ -48,8 +48,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
 
     private LitProgram Program(int taps, bool textured)
     {
-        int i = (taps >= 4 ? 2 : taps > 0 ? 1 : 0) * 2 + (textured ? 1 : 0);
-        return _programs[i] ??= new LitProgram(taps >= 4 ? 4 : taps > 0 ? 1 : 0, textured);
+        int i = (taps > 0 ? 2 : 0) + (textured ? 1 : 0);
+        return _programs[i] ??= new LitProgram(taps > 0 ? 1 : 0, textured);
     }
 
     // ---- a frame ----
@@ -166,7 +166,6 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         p.Set(p.FogRange, new Vector2(RenderSettings.FogStartDistance, RenderSettings.FogEndDistance));
         if (p.Taps == 0) return;
         p.Set(p.LightVP, Matrix4x4.Transpose(_lightViewProjection));
-        p.Set(p.ShadowTexel, 1f / _shadowMapSize);
         p.Set(p.ShadowDepthRange, _shadowPass.View.DepthRange);
         Rlgl.EnableShader(p.Shader.Id);
         int slot = ShadowSlot;
