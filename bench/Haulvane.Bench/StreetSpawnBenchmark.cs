@@ -37,9 +37,9 @@ internal sealed class StreetSpawnBenchmark : IBenchmark
 
     private static Result Drive(bool moreBins)
     {
-        using (new BenchStreet("spawn", BenchStreet.LeverPlay(moreBins)))
+        // Asked to rate already: the question at the second intersection would stop the truck for good.
+        using (new BenchStreet("spawn", BenchStreet.LeverPlay(moreBins), () => Prefs.SetInt(ControlGarbage.AskedToRateKey, 1)))
         {
-
             var lever = M.lever!.levers[1];
             var p = M.cam!.WorldToScreenPoint(lever.Transform.Position);
             var at = new Vector2(p.X, p.Y);

@@ -19,11 +19,11 @@ namespace Haulvane.Bench;
 /// </summary>
 internal sealed class WindowFrameBenchmark : IBenchmark
 {
-    private const int Width = 720, Height = 1280, WarmUpFrames = 240, Frames = 900, LevelFrames = 300, RefreshEvery = 60;
+    private const int Width = 720, Height = 1280, WarmUpFrames = 240, Frames = 900, LevelFrames = 300, ProfileFrames = 120, RefreshEvery = 60;
 
     public string Name => "window-frame";
 
-    private sealed record Result(double GameMedian, double LimitMedian, double CpuPerFrame);
+    private sealed record Result(double GameMedian, double LimitMedian, double CpuPerFrame, int DrawCalls, int ShadowDrawCalls);
 
     public void Run()
     {
@@ -57,6 +57,10 @@ internal sealed class WindowFrameBenchmark : IBenchmark
                 SceneCatalog.RegisterAll();
                 DebugControl.SetOverride("neverShowTutorial=true");
                 DebugControl.SetOverride("skipDialog=true");
+                // Nobody watches the figure: no start screen, adverts or consent question to tap through.
+                DebugControl.PlayWithoutTaps();
+                // Asked to rate already: the question at the second intersection would stop the bot's truck.
+                Prefs.SetInt(ControlGarbage.AskedToRateKey, 1);
                 SceneManager.LoadScene(StreetScene.Name);
                 for (int i = 0; i < 3000 && !M.canInteract && !backend.QuitRequested; i++) GameLoop.RunFrame(backend.BeginFrame());
                 if (!M.canInteract) throw new InvalidOperationException("the street never handed control to the player");
@@ -69,7 +73,7 @@ internal sealed class WindowFrameBenchmark : IBenchmark
                 bare = new BareRaylibProgram();
                 var shipped = QualitySettings.Level;
                 var main = Measure(backend, bot, bare, Frames);
-                Console.WriteLine($"game: {Frames} frames, bins worked {bot.BinsWorked}, quality {shipped.ToString().ToLowerInvariant()}, "
+                Console.WriteLine($"game: {Frames} frames, {main.DrawCalls} draw calls and {main.ShadowDrawCalls} into the shadow map a frame, bins worked {bot.BinsWorked}, quality {shipped.ToString().ToLowerInvariant()}, "
                     + $"shadows {(QualitySettings.ShadowsEnabled ? "on at " + QualitySettings.ShadowMapSize : "off")}; limit: {bare.DrawCount} draws in its last frame");
                 foreach (var level in new[] { QualityLevel.Low, QualityLevel.Medium, QualityLevel.High })
                 {
@@ -78,9 +82,14 @@ internal sealed class WindowFrameBenchmark : IBenchmark
                     Console.WriteLine(string.Format(inv, "quality {0}: frame_ms_median={1:0.000} cpu_ms_per_frame={2:0.000} limit_frame_ms_median={3:0.000} ratio={4:0.00} over {5} frames",
                         level.ToString().ToLowerInvariant(), r.GameMedian, r.CpuPerFrame, r.LimitMedian, r.GameMedian / r.LimitMedian, LevelFrames));
                 }
+                foreach (var level in new[] { QualityLevel.Low, QualityLevel.Medium, QualityLevel.High })
+                {
+                    QualitySettings.Level = level;
+                    Console.WriteLine("profile " + level.ToString().ToLowerInvariant() + ": " + Profile(backend, bot, ProfileFrames));
+                }
                 QualitySettings.Level = shipped;
-                Console.WriteLine(string.Format(inv, "frame_ms_median={0:0.000} cpu_ms_per_frame={1:0.000} limit_frame_ms_median={2:0.000} ratio={3:0.00}",
-                    main.GameMedian, main.CpuPerFrame, main.LimitMedian, main.GameMedian / main.LimitMedian));
+                Console.WriteLine(string.Format(inv, "frame_ms_median={0:0.000} cpu_ms_per_frame={1:0.000} limit_frame_ms_median={2:0.000} ratio={3:0.00} draw_calls={4} shadow_draw_calls={5}",
+                    main.GameMedian, main.CpuPerFrame, main.LimitMedian, main.GameMedian / main.LimitMedian, main.DrawCalls, main.ShadowDrawCalls));
             }
             finally
             {
@@ -105,6 +114,8 @@ internal sealed class WindowFrameBenchmark : IBenchmark
         var process = Process.GetCurrentProcess();
         var cpu = TimeSpan.Zero;
         var cam = Camera.Main ?? throw new InvalidOperationException("the street has no main camera");
+        var draws = new double[frames];
+        var shadowDraws = new double[frames];
         for (int i = 0; i < frames; i++)
         {
             if (i % RefreshEvery == 0) Snapshot(cam, bare);
@@ -114,11 +125,55 @@ internal sealed class WindowFrameBenchmark : IBenchmark
             bot.Tick();
             GameLoop.RunFrame(backend.BeginFrame());
             game[i] = (Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency;
+            draws[i] = FrameProfile.CameraDrawCalls;
+            shadowDraws[i] = FrameProfile.ShadowDrawCalls;
             process.Refresh();
             cpu += process.TotalProcessorTime - cpu0;
             limit[i] = bare.Frame();
         }
-        return new Result(Median(game), Median(limit), cpu.TotalMilliseconds / frames);
+        return new Result(Median(game), Median(limit), cpu.TotalMilliseconds / frames, (int)Median(draws), (int)Median(shadowDraws));
+    }
+
+    /// <summary>
+    /// Where a frame goes, with the backend waiting for the GPU after each pass so a pass's pixels
+    /// count in its own time: the game's logic (everything before drawing), the shadow pass, the
+    /// camera pass, the canvases and the present, medians each, with the draw calls.
+    /// </summary>
+    private static string Profile(IBackend backend, StreetBot bot, int frames)
+    {
+        var logic = new double[frames];
+        var shadow = new double[frames];
+        var camera = new double[frames];
+        var ui = new double[frames];
+        var present = new double[frames];
+        var whole = new double[frames];
+        var draws = new double[frames];
+        var shadowDraws = new double[frames];
+        FrameProfile.WaitForGpu = true;
+        try
+        {
+            for (int i = 0; i < frames; i++)
+            {
+                long t0 = Stopwatch.GetTimestamp();
+                bot.Tick();
+                GameLoop.RunFrame(backend.BeginFrame());
+                whole[i] = (Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency;
+                shadow[i] = FrameProfile.ShadowMs;
+                camera[i] = FrameProfile.CameraMs;
+                ui[i] = FrameProfile.OverlayMs;
+                present[i] = FrameProfile.PresentMs;
+                logic[i] = whole[i] - shadow[i] - camera[i] - ui[i] - present[i];
+                draws[i] = FrameProfile.CameraDrawCalls;
+                shadowDraws[i] = FrameProfile.ShadowDrawCalls;
+            }
+        }
+        finally
+        {
+            FrameProfile.WaitForGpu = false;
+        }
+        return string.Format(CultureInfo.InvariantCulture,
+            "logic_ms={0:0.00} shadow_ms={1:0.00} camera_ms={2:0.00} ui_ms={3:0.00} present_ms={4:0.00} whole_ms={5:0.00} draw_calls={6} shadow_draw_calls={7} (waiting for the GPU after each pass)",
+            Median(logic), Median(shadow), Median(camera), Median(ui), Median(present), Median(whole), (int)Median(draws), (int)Median(shadowDraws));
     }
 
     /// <summary>What the camera draws now: the renderers on its layers whose boxes meet its view.</summary>

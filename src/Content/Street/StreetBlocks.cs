@@ -32,9 +32,14 @@ public static class StreetBlocks
         var block = SceneObject.CreateTemplate((tutorial ? "Tutorial" : theme.Name) + "Block");
         float length = StreetLayout.BlockLength;
         var scenery = new Scenery();
-        Ground(block, scenery, theme);
+        var ground = new Scenery();
+        Ground(block, ground, scenery, theme);
         theme.Build(scenery);
         scenery.Build(block, "Scenery");
+        // The flat ground only receives: drawn into the shadow map it would cost the pass a full map of
+        // pixels and shade nothing.
+        var groundLook = ground.Build(block, GroundLookName).GetComponent<MeshRenderer>();
+        if (groundLook != null) groundLook.CastShadows = false;
 
         var bins = ShapeKit.Child(block, LevelGenerator.BinsName, Vector3.Zero);
         float spotY = StreetLayout.PavementTop + BinTemplates.BinHeight;
@@ -93,25 +98,31 @@ public static class StreetBlocks
         return so;
     }
 
-    /// <summary>Road, kerb, pavement and verges: colliders on the street layer, looks in the block's scenery.</summary>
-    internal static void Ground(SceneObject block, Scenery scenery, StreetTheme theme)
+    /// <summary>The block's flat ground look (road, pavement, verges, their marks), which casts no shadow.</summary>
+    public const string GroundLookName = "GroundLook";
+
+    /// <summary>Road, kerb, pavement and verges with every look in the block's scenery (the bonus blocks' small grounds).</summary>
+    internal static void Ground(SceneObject block, Scenery scenery, StreetTheme theme) => Ground(block, scenery, scenery, theme);
+
+    /// <summary>Road, kerb, pavement and verges: colliders on the street layer; the flat looks in <paramref name="ground"/>, the kerb's in the block's scenery.</summary>
+    internal static void Ground(SceneObject block, Scenery ground, Scenery scenery, StreetTheme theme)
     {
         float length = StreetLayout.BlockLength, midX = -length * 0.5f;
         float kerbZ = StreetLayout.KerbZ, farZ = StreetLayout.RoadFarZ, pavFar = StreetLayout.PavementFarZ, top = StreetLayout.PavementTop;
         // Slabs overlap their neighbours a little so the wheels never find a seam.
         float l = length + 0.4f;
-        Slab(block, scenery, "Road", new Vector3(midX, -0.5f, (farZ + kerbZ) * 0.5f), new Vector3(l, 1f, kerbZ - farZ), Asphalt, StreetLayout.RoadFriction);
+        Slab(block, ground, "Road", new Vector3(midX, -0.5f, (farZ + kerbZ) * 0.5f), new Vector3(l, 1f, kerbZ - farZ), Asphalt, StreetLayout.RoadFriction);
         Slab(block, scenery, "Kerb", new Vector3(midX, top * 0.5f - 0.25f, kerbZ + 0.1f), new Vector3(l, top + 0.5f, 0.2f), Kerb);
-        Slab(block, scenery, "Pavement", new Vector3(midX, top - 0.5f, (kerbZ + 0.2f + pavFar) * 0.5f), new Vector3(l, 1f, pavFar - kerbZ - 0.2f), theme.Pavement);
-        Slab(block, scenery, "Verge", new Vector3(midX, -0.5f, pavFar + 30f), new Vector3(l, 1f, 60f), theme.Verge);
-        Slab(block, scenery, "NearVerge", new Vector3(midX, -0.5f, farZ - 15f), new Vector3(l, 1f, 30f), theme.Verge);
+        Slab(block, ground, "Pavement", new Vector3(midX, top - 0.5f, (kerbZ + 0.2f + pavFar) * 0.5f), new Vector3(l, 1f, pavFar - kerbZ - 0.2f), theme.Pavement);
+        Slab(block, ground, "Verge", new Vector3(midX, -0.5f, pavFar + 30f), new Vector3(l, 1f, 60f), theme.Verge);
+        Slab(block, ground, "NearVerge", new Vector3(midX, -0.5f, farZ - 15f), new Vector3(l, 1f, 30f), theme.Verge);
         // The cross street runs off beyond the pavement.
-        scenery.Box(new Vector3(StreetLayout.CrossStreetX, 0.01f, pavFar + 30f), new Vector3(StreetLayout.CrossStreetWidth, 0.02f, 60f), Asphalt);
+        ground.Box(new Vector3(StreetLayout.CrossStreetX, 0.01f, pavFar + 30f), new Vector3(StreetLayout.CrossStreetWidth, 0.02f, 60f), Asphalt);
         for (float x = -2f; x > -length; x -= 5f)
-            scenery.Box(new Vector3(x, 0.011f, (kerbZ + farZ) * 0.5f), new Vector3(2f, 0.02f, 0.16f), LaneMark);
+            ground.Box(new Vector3(x, 0.011f, (kerbZ + farZ) * 0.5f), new Vector3(2f, 0.02f, 0.16f), LaneMark);
         // Zebra at the cross street.
         for (float z = farZ + 0.5f; z < kerbZ - 0.3f; z += 0.9f)
-            scenery.Box(new Vector3(StreetLayout.CrossStreetX, 0.012f, z), new Vector3(3f, 0.02f, 0.45f), Color.White);
+            ground.Box(new Vector3(StreetLayout.CrossStreetX, 0.012f, z), new Vector3(3f, 0.02f, 0.45f), Color.White);
     }
 
     private static void Slab(SceneObject block, Scenery scenery, string name, Vector3 centre, Vector3 size, Color colour, float friction = Collider.DefaultFriction)
@@ -137,7 +148,8 @@ public static class StreetBlocks
             // The lawn sits a little under the pavement top: where it meets the first block's pavement
             // the two would otherwise share one plane and flicker.
             .Box(new Vector3(0f, -0.5f + StreetLayout.PavementTop - ApronLawnDrop, 20f), new Vector3(40f, 1f, 41.4f), StreetThemes.Suburb.Verge);
-        look.Build(apron, "Look");
+        var flat = look.Build(apron, "Look").GetComponent<MeshRenderer>();
+        if (flat != null) flat.CastShadows = false;
         return apron;
     }
 }

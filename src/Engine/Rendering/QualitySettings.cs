@@ -3,7 +3,8 @@ namespace Haulvane.Engine;
 /// <summary>
 /// The machine's side of drawing, kept for the app session (a scene's lighting resets with each
 /// load, this does not): the quality level and the shipped shadow settings. High draws shadows at
-/// the set map size with soft 3x3 edges; medium at half the size with 2x2 edges; low draws none.
+/// the set map size, medium at half of it, each read once per pixel through the map's filtered
+/// depth comparison (soft edges a texel wide); low draws none.
 /// A scene can still turn its shadows off through <see cref="RenderSettings.Shadows"/>.
 /// </summary>
 public static class QualitySettings
@@ -53,8 +54,11 @@ public static class QualitySettings
         }
     }
 
-    /// <summary>Shadow-map reads per shaded pixel: 9 (3x3) at high, 4 (2x2) at medium, none at low.</summary>
-    public static int ShadowSamples => !ShadowsEnabled ? 0 : _level == QualityLevel.High ? 9 : 4;
+    /// <summary>
+    /// Filtered shadow-map reads per shaded pixel (each compares four texels): one with shadows, none
+    /// at low. More reads bought softer edges the street hardly shows at a third of the frame's cost.
+    /// </summary>
+    public static int ShadowSamples => !ShadowsEnabled ? 0 : 1;
 
     /// <summary>Reads a level's name ("low", "medium", "high", any case); false for anything else.</summary>
     public static bool TryParse(string? text, out QualityLevel level)

@@ -44,6 +44,7 @@ public sealed class LevelGenerator : Component
     private readonly int[] _spotsOfType = new int[16];
     /// <summary>Parts of blocks left behind, torn down one a frame.</summary>
     private readonly Queue<SceneObject> _retiring = new();
+    private SceneObject? _dropped;
     private long _placedFrame = -1;
     private Transform? _leaving;
     private Predicate<Bin>? _inLeavingBlock;
@@ -102,7 +103,9 @@ public sealed class LevelGenerator : Component
 
         bool tutorialStart = Tutorial && !hasSpawnedOneBlock;
         var template = tutorialStart && tutorialBlockTemplate != null ? tutorialBlockTemplate : GetLevelChunkTemplate();
-        var block = _pool.Take(template, GetSpawnPoint(), Quaternion.Identity, null, true);
+        // Placed asleep: the spots, obstacles and bins it drops below never wake, and what stays wakes
+        // once, together, at the end.
+        var block = _pool.Take(template, GetSpawnPoint(), Quaternion.Identity, null, false);
         levelBlocks.Add(block);
         blocksPlaced++;
         _placedFrame = Time.FrameCount;
@@ -137,7 +140,7 @@ public sealed class LevelGenerator : Component
                 if (bin != null) _newBins.Add(bin);
             }
         }
-        foreach (var spot in _freeSpots) if (spot != null) Destroy(spot.SceneObject);
+        foreach (var spot in _freeSpots) if (spot != null) Drop(spot.SceneObject);
         _freeSpots.Clear();
 
         if (_obstacles != null)
@@ -145,7 +148,7 @@ public sealed class LevelGenerator : Component
             ChildrenOf(_obstacles.Transform);
             foreach (var child in _children)
             {
-                if (GameRandom.Range(0, 3) != 0) Destroy(child.SceneObject);
+                if (GameRandom.Range(0, 3) != 0) Drop(child.SceneObject);
                 else child.SceneObject.GetComponent<ObstacleScript>()?.Setup();
             }
         }
@@ -160,6 +163,7 @@ public sealed class LevelGenerator : Component
             AddBriefcase(_newBins);
         }
         _newBins.Clear();
+        if (template.ActiveSelf) block.SetActive(true);
 
         WantCopies(count);
         UpgradeManager.instance?.ChangeBinMass();
@@ -185,6 +189,7 @@ public sealed class LevelGenerator : Component
     {
         _pool.Clear();
         while (_retiring.Count > 0) Destroy(_retiring.Dequeue());
+        if (_dropped != null) Destroy(_dropped);
     }
 
     /// <summary>
@@ -232,6 +237,20 @@ public sealed class LevelGenerator : Component
             if (special != null) _pool.Want(special, 1);
     }
 
+    /// <summary>
+    /// Takes a part out of play now and tears it down later with the retired blocks, a part a frame:
+    /// inside a block still asleep it never wakes, so dropping it costs next to nothing.
+    /// </summary>
+    private void Drop(SceneObject part)
+    {
+        part.SetActive(false);
+        // Out of the block at once, as a destroyed part would be: nothing that looks through the block finds it.
+        _dropped ??= new SceneObject("DroppedParts");
+        _dropped.SetActive(false);
+        part.Transform.SetParent(_dropped.Transform, keepWorld: false);
+        _retiring.Enqueue(part);
+    }
+
     private void ChildrenOf(Transform parent)
     {
         _children.Clear();
@@ -268,7 +287,7 @@ public sealed class LevelGenerator : Component
         }
         bin.Setup(type, false);
         Control?.bins.Add(bin);
-        Destroy(spawner.SceneObject);
+        Drop(spawner.SceneObject);
         return bin;
     }
 
@@ -347,7 +366,7 @@ public sealed class LevelGenerator : Component
         special.Setup(Bin.SpecialType, false);
         special.isFree = free;
         Control?.bins.Remove(bin);
-        Destroy(bin.SceneObject);
+        Drop(bin.SceneObject);
         Control?.bins.Add(special);
         return special;
     }

@@ -42,12 +42,12 @@ public class ShadowPassTests : StreetTest
     public static TheoryData<string, string, string, bool, bool, int, int> Levels => new()
     {
         // quality, rendering.shadows, shadowMapSize, scene shadows -> pass?, map size, reads per pixel
-        { "high", "true", "1024", true, true, 1024, 9 },
-        { "high", "true", "2048", true, true, 2048, 9 },
-        { "medium", "true", "1024", true, true, 512, 4 },
+        { "high", "true", "1024", true, true, 1024, 1 },
+        { "high", "true", "2048", true, true, 2048, 1 },
+        { "medium", "true", "1024", true, true, 512, 1 },
         { "low", "true", "1024", true, false, 0, 0 },
         { "high", "false", "1024", true, false, 0, 0 },
-        { "high", "true", "1024", false, false, 0, 9 },
+        { "high", "true", "1024", false, false, 0, 1 },
     };
 
     [Theory]

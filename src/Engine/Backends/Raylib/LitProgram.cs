@@ -15,7 +15,7 @@ internal sealed unsafe class LitProgram : IDisposable
     /// <summary>The pass whose frame uniforms this program holds; the renderer sets them again for a new pass.</summary>
     public int Pass = -1;
 
-    public readonly int BaseColor, Emission, Glow, Lit, ShadowTexel, ShadowDepthRange, SunDir, SunColor, Sky, Equator, Ground,
+    public readonly int BaseColor, Emission, Glow, Lit, ShadowDepthRange, SunDir, SunColor, Sky, Equator, Ground,
         ShadowColor, ViewPos, FogOn, FogColor, FogRange, LightVP, ShadowMap;
 
     public LitProgram(int taps, bool textured)
@@ -25,7 +25,7 @@ internal sealed unsafe class LitProgram : IDisposable
         Shader = Raylib_cs.Raylib.LoadShaderFromMemory(LitShaderSource.Vertex, LitShaderSource.Fragment(taps, textured));
         if (!Raylib_cs.Raylib.IsShaderValid(Shader)) Log.Error($"[Raylib] The lit shader ({taps} shadow reads, textured {textured}) did not compile; surfaces draw unlit.");
         BaseColor = Loc("baseColor"); Emission = Loc("emissionColor"); Glow = Loc("glow"); Lit = Loc("lit");
-        ShadowTexel = Loc("shadowTexel"); ShadowDepthRange = Loc("shadowDepthRange");
+        ShadowDepthRange = Loc("shadowDepthRange");
         SunDir = Loc("sunDirection"); SunColor = Loc("sunColor"); Sky = Loc("ambientSky"); Equator = Loc("ambientEquator");
         Ground = Loc("ambientGround"); ShadowColor = Loc("shadowColor"); ViewPos = Loc("viewPosition"); FogOn = Loc("fogOn");
         FogColor = Loc("fogColor"); FogRange = Loc("fogRange"); LightVP = Loc("lightVP"); ShadowMap = Loc("shadowMap");

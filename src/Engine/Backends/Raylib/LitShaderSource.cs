@@ -4,7 +4,8 @@ namespace Haulvane.Engine.Backends.Raylib;
 /// The one lit shader (GLSL 330): sun light with a shadow map, hemispheric ambient from three
 /// colours, a floor for shadowed sunlit surfaces, emission with a throbbing pulse, linear fog.
 /// The street is built of flat faces, so light, ambient and fog are worked out per vertex; only the
-/// shadow-map reads and the texture are per pixel. A software renderer runs both sides of a branch,
+/// shadow-map reads and the texture are per pixel. The shadow map is read through the hardware's
+/// depth comparison with filtering, so one read does the work of four. A software renderer runs both sides of a branch,
 /// so what a draw does not need (the texture, the shadow reads) is left out of its program by
 /// <see cref="Fragment"/> rather than switched off by a uniform.
 /// </summary>
@@ -84,8 +85,8 @@ internal static class LitShaderSource
         """;
 
     /// <summary>
-    /// The fragment program with 0, 4 or 9 shadow-map reads per pixel (0 for a draw that gets no
-    /// shadow), with or without a texture.
+    /// The fragment program with 0 or 1 filtered shadow-map read per pixel (0 for a draw that gets
+    /// no shadow), with or without a texture.
     /// </summary>
     public static string Fragment(int shadowTaps, bool textured) =>
         "#version 330\n#define SHADOW_TAPS " + shadowTaps + "\n#define TEXTURED " + (textured ? 1 : 0) + "\n" + FragmentBody;
@@ -99,12 +100,11 @@ internal static class LitShaderSource
         in float fragFacing;
         in float fragFog;
         uniform sampler2D texture0;
-        uniform sampler2D shadowMap;
+        uniform sampler2DShadow shadowMap;
         uniform vec4 baseColor;
         uniform vec3 emissionColor;
         uniform float glow;
         uniform int lit;
-        uniform float shadowTexel;
         uniform float shadowDepthRange;
         uniform vec3 shadowColor;
         uniform vec3 fogColor;
@@ -121,19 +121,9 @@ internal static class LitShaderSource
             // Steeper surfaces need more bias to keep them from shadowing themselves; the bias is in
             // world units, turned into the map's depth by the pass's depth range.
             float z = p.z - max(0.35 * (1.0 - fragFacing), 0.08) / shadowDepthRange;
-            float lit = 0.0;
-        #if SHADOW_TAPS == 9
-            for (int x = -1; x <= 1; x++)
-                for (int y = -1; y <= 1; y++)
-                    lit += z > texture(shadowMap, p.xy + vec2(x, y) * shadowTexel).r ? 0.0 : 1.0;
-            return lit / 9.0;
-        #else
-            // Four reads half a texel apart: softer than one, under half the cost of nine.
-            for (int x = 0; x < 2; x++)
-                for (int y = 0; y < 2; y++)
-                    lit += z > texture(shadowMap, p.xy + (vec2(x, y) - 0.5) * shadowTexel).r ? 0.0 : 1.0;
-            return lit / 4.0;
-        #endif
+            // One read compares the four texels around the point and blends the answers: a soft edge
+            // a texel wide for the price of a single read.
+            return texture(shadowMap, vec3(p.xy, z));
         #endif
         }
 

@@ -192,9 +192,11 @@ public sealed unsafe class RaylibBackend : IBackend
             RaylibTextures.ReleaseRetired();
             return;
         }
+        FrameProfile.Begin();
         if (DrawsDirect)
         {
             _renderer.RenderShadows();
+            PhaseDone(FrameProfile.Phase.Shadow);
             Raylib_cs.Raylib.BeginDrawing();
             DrawFrame();
             Raylib_cs.Raylib.EndDrawing();
@@ -210,11 +212,19 @@ public sealed unsafe class RaylibBackend : IBackend
             Raylib_cs.Raylib.EndDrawing();
         }
         RaylibTextures.ReleaseRetired();
+        PhaseDone(FrameProfile.Phase.Present);
+    }
+
+    private static void PhaseDone(FrameProfile.Phase phase)
+    {
+        if (FrameProfile.WaitForGpu) GlDirect.Finish();
+        FrameProfile.End(phase);
     }
 
     private void RenderToTarget()
     {
         _renderer.RenderShadows();
+        PhaseDone(FrameProfile.Phase.Shadow);
         Raylib_cs.Raylib.BeginTextureMode(_target);
         DrawFrame();
         Raylib_cs.Raylib.EndTextureMode();
@@ -224,6 +234,7 @@ public sealed unsafe class RaylibBackend : IBackend
     private void DrawFrame()
     {
         _renderer.RenderCameras(_gameWidth, _gameHeight);
+        PhaseDone(FrameProfile.Phase.Camera);
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.LoadIdentity();
@@ -232,6 +243,7 @@ public sealed unsafe class RaylibBackend : IBackend
         Rlgl.LoadIdentity();
         GameLoop.DrawOverlays();
         _renderer.EndFrame();
+        PhaseDone(FrameProfile.Phase.Overlay);
     }
 
     public bool SaveScreenshot(string path)

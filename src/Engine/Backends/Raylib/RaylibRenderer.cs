@@ -18,6 +18,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     private readonly Texture2D _white;
     private RenderTexture2D _shadowMap;
     private int _shadowMapSize;
+    private bool _shadowMapFailed;
     private Matrix4x4 _lightViewProjection = Matrix4x4.Identity;
     private readonly ShadowPass _shadowPass = new();
     private float _throb;
@@ -28,8 +29,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     private readonly List<(MeshRenderer Renderer, float Distance)> _transparent = new();
     private readonly List<(MeshRenderer Renderer, Matrix4x4 World, float Distance)> _opaque = new();
 
-    // Variants of the lit shader by shadow reads (none, 4, 9) and texture, made when first needed.
-    private readonly LitProgram?[] _programs = new LitProgram?[6];
+    // Variants of the lit shader by shadow read (none, one) and texture, made when first needed.
+    private readonly LitProgram?[] _programs = new LitProgram?[4];
     private int _pass;
     private Vector3 _passEye;
     private bool _passShadows;
@@ -47,8 +48,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
 
     private LitProgram Program(int taps, bool textured)
     {
-        int i = (taps >= 9 ? 2 : taps > 0 ? 1 : 0) * 2 + (textured ? 1 : 0);
-        return _programs[i] ??= new LitProgram(taps >= 9 ? 9 : taps > 0 ? 4 : 0, textured);
+        int i = (taps > 0 ? 2 : 0) + (textured ? 1 : 0);
+        return _programs[i] ??= new LitProgram(taps > 0 ? 1 : 0, textured);
     }
 
     // ---- a frame ----
@@ -72,6 +73,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         var worlds = _shadowPass.CasterWorlds;
         for (int i = 0; i < casters.Count; i++)
             Raylib_cs.Raylib.DrawMesh(RaylibMeshes.Get(casters[i].Mesh!), _depthMaterial, Matrix4x4.Transpose(worlds[i]));
+        FrameProfile.ShadowDrawCalls += casters.Count;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();
         Raylib_cs.Raylib.EndTextureMode();
@@ -164,7 +166,6 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         p.Set(p.FogRange, new Vector2(RenderSettings.FogStartDistance, RenderSettings.FogEndDistance));
         if (p.Taps == 0) return;
         p.Set(p.LightVP, Matrix4x4.Transpose(_lightViewProjection));
-        p.Set(p.ShadowTexel, 1f / _shadowMapSize);
         p.Set(p.ShadowDepthRange, _shadowPass.View.DepthRange);
         Rlgl.EnableShader(p.Shader.Id);
         int slot = ShadowSlot;
@@ -186,6 +187,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         p.Material.Maps[(int)MaterialMapIndex.Albedo].Texture = mat.Texture != null ? RaylibTextures.Get(mat.Texture) : _white;
         p.Material.Maps[(int)MaterialMapIndex.Albedo].Color = new RlColor(255, 255, 255, 255);
         Raylib_cs.Raylib.DrawMesh(RaylibMeshes.Get(r.Mesh!), p.Material, Matrix4x4.Transpose(world));
+        FrameProfile.CameraDrawCalls++;
     }
 
     private void DrawParticles(Quaternion eyeRotation, int mask)
@@ -219,6 +221,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             Rlgl.End();
             Rlgl.SetTexture(0);
             Raylib_cs.Raylib.EndBlendMode();
+            FrameProfile.CameraDrawCalls++;
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
@@ -287,7 +290,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
 
     private void EnsureShadowMap(int size)
     {
-        if (_shadowMap.Id != 0 && _shadowMapSize == size) return;
+        if (_shadowMapSize == size && (_shadowMap.Id != 0 || _shadowMapFailed)) return;
         UnloadShadowMap();
         var rt = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
         rt.Texture.Width = size;
@@ -303,6 +306,12 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             Rlgl.FramebufferAttach(rt.Id, rt.Depth.Id, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
             bool ok = Rlgl.FramebufferComplete(rt.Id);
             Rlgl.DisableFramebuffer();
+            // The lit shader reads the map as a shadow sampler: without the compare mode it would read nonsense.
+            if (ok && !GlDirect.MakeCompareTexture(rt.Depth.Id))
+            {
+                Log.Warning("[Raylib] The shadow map's compare mode could not be set; drawing without shadows.");
+                ok = false;
+            }
             if (!ok)
             {
                 Log.Warning("[Raylib] The shadow map could not be made; drawing without shadows.");
@@ -312,6 +321,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         }
         _shadowMap = rt;
         _shadowMapSize = size;
+        // Said once: a map that cannot be made is not tried again every frame.
+        _shadowMapFailed = rt.Id == 0;
     }
 
     private void UnloadShadowMap()

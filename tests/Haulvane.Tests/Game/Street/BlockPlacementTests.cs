@@ -58,4 +58,32 @@ public class BlockPlacementTests : StreetTest
         Assert.All(firstBins, b => Assert.False(b));
         Assert.Equal(2, gen.levelBlocks.Count);
     }
+
+    [Fact]
+    public void A_new_block_wakes_only_what_it_keeps_and_the_parts_it_drops_are_gone_within_a_second()
+    {
+        DebugControl.SetOverride("neverShowTutorial=true");
+        StartStreet();
+        var gen = M.levelGen!;
+        gen.SetupBlock();
+        var block = gen.levelBlocks[^1];
+        var holder = SceneManager.ActiveScene.Roots.Single(r => r.Name == "DroppedParts");
+        var dropped = Enumerable.Range(0, holder.Transform.ChildCount).Select(i => holder.Transform.GetChild(i).SceneObject).ToList();
+        // Thinned obstacles, unused spots and the bins a TV or briefcase replaced.
+        Assert.Contains(dropped, d => d.GetComponent<ObstacleScript>() != null);
+        Assert.Contains(dropped, d => d.GetComponent<BinSpawner>() != null);
+        Assert.All(dropped, d =>
+        {
+            Assert.False(d.ActiveSelf);
+            Assert.False(d.Transform.IsChildOf(block.Transform));
+            // Never woke: none of its bodies ever entered the physics.
+            Assert.All(d.GetComponentsInChildren<Rigidbody>(true), rb => Assert.Null(rb.Body));
+        });
+        // What the block kept is awake and in the physics.
+        var kept = block.Transform.Find(LevelGenerator.ObstaclesName)!.SceneObject.GetComponentsInChildren<ObstacleScript>(true);
+        Assert.All(kept, o => Assert.All(o.GetComponentsInChildren<Rigidbody>(true), rb => Assert.NotNull(rb.Body)));
+
+        GameLoop.StepSeconds(1f);
+        Assert.All(dropped, d => Assert.False(d));
+    }
 }

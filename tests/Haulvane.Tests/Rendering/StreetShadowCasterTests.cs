@@ -1,0 +1,26 @@
+using Haulvane.Content.Street;
+using Haulvane.Engine.Tests.Game;
+using Xunit;
+
+namespace Haulvane.Engine.Tests.Rendering;
+
+/// <summary>The street's flat ground receives the shadows but is not drawn into the shadow map; what stands on it is.</summary>
+public class StreetShadowCasterTests : StreetTest
+{
+    [Fact]
+    public void The_shadow_map_takes_the_truck_and_the_scenery_but_not_the_flat_ground_which_still_receives()
+    {
+        DebugControl.SetOverride("neverShowTutorial=true");
+        StartStreet();
+        GameLoop.Step();
+        var grounds = MeshRenderer.All.Where(r => r.SceneObject.Name == StreetBlocks.GroundLookName).ToList();
+        Assert.NotEmpty(grounds);
+        Assert.All(grounds, g => Assert.True(g.ReceiveShadows));
+
+        var pass = new ShadowPass();
+        Assert.True(pass.Prepare());
+        Assert.DoesNotContain(pass.Casters, c => grounds.Contains(c));
+        Assert.Contains(pass.Casters, c => c.Transform.IsChildOf(Truck.instance!.Transform));
+        Assert.Contains(pass.Casters, c => c.SceneObject.Name == "Scenery");
+    }
+}
