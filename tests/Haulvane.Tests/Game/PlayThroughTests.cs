@@ -303,7 +303,12 @@ public class PlayThroughTests : StreetTest
         Assert.False(File.Exists(SaveSystem.SavePath));
         StartStreet();
 
-        // The tutorial run has no special bins; it ends with the first upgrade bought.
+        // The tutorial run has no special bins; it ends with the first upgrade bought. Its upgrade
+        // button comes up past the first intersection.
+        _bot.Start(PlayBins());
+        Assert.True(_bot.RunUntil(() => UI_HUD.instance!.UpgradeButton!.ActiveInHierarchy && M.canInteract, 120f), "the upgrade button never came up");
+        _bot.Stop();
+        GameLoop.StepSeconds(1.5f);
         OpenUpgradeMenu();
         float upgradePrice = Price(FirstRow.costText!);
         CloseUpgradeMenu();
