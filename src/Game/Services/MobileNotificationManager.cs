@@ -103,7 +103,8 @@ public sealed class MobileNotificationManager : Component
             ShowInWindow(reminder);
         }
         // After the answers, so a reminder replaces the last of its kind the desktop has just shown.
-        foreach (var reminder in _notifications.TakeDue(WallClock.UtcNow)) Deliver(reminder);
+        var due = _notifications.TakeDue(WallClock.UtcNow);
+        for (int i = 0; i < due.Count; i++) Deliver(due[i]);
     }
 
     /// <summary>Schedules the chest reminder for <paramref name="time"/> (local), replacing one still scheduled.</summary>

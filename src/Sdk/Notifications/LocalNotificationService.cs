@@ -67,9 +67,16 @@ public sealed class LocalNotificationService : ILocalNotifications
     public IReadOnlyList<LocalNotification> TakeDue(DateTime utcNow)
     {
         KeepWaitsWithinAsked(utcNow);
-        var due = _contents.Notifications.FindAll(n => n.FireTimeUtc <= utcNow);
-        if (due.Count == 0) return due;
-        _contents.Notifications.RemoveAll(n => n.FireTimeUtc <= utcNow);
+        // Asked every frame: nothing due is the common answer and must cost no garbage (no closure either).
+        var all = _contents.Notifications;
+        List<LocalNotification>? due = null;
+        for (int i = 0; i < all.Count; i++)
+        {
+            if (all[i].FireTimeUtc > utcNow) continue;
+            (due ??= new List<LocalNotification>()).Add(all[i]);
+            all.RemoveAt(i--);
+        }
+        if (due == null) return Array.Empty<LocalNotification>();
         foreach (var n in due) _delivered.Add(n.Id);
         _file.Save(_contents);
         return due;
