@@ -41,7 +41,11 @@ public static class CutsceneOverlayBuilder
             .Add(CoverName, AnimatedProperty.Alpha, AnimationCurve.EaseInOut(0f, 0f, FadeSeconds, 1f)));
         c.AddState(CutsceneControl.FadeOffOffState, new AnimationClip("FadeOffOff")
             .Add(CoverName, AnimatedProperty.Alpha, AnimationCurve.Constant(0f, 0.1f, 0f)));
-        canvas.SceneObject.AddComponent<Animator>().Controller = c;
+        // In real time: the opening's fade starts while the start screen holds game time at 0, and
+        // a cover frozen at full would hide the start screen and its Start button.
+        var animator = canvas.SceneObject.AddComponent<Animator>();
+        animator.UpdateMode = AnimatorUpdateMode.UnscaledTime;
+        animator.Controller = c;
         return canvas.SceneObject;
     }
 }

@@ -67,6 +67,11 @@ public class AdServiceTests : ServiceTest
         // Well before the eight seconds that bound the wait.
         Assert.True(Time.RealTimeSinceStart < SplashScreen.MaxWaitSeconds / 2, "waited " + Time.RealTimeSinceStart + " s");
         Assert.Null(Network.Showing);
+        // Game time stands still under the start screen; the opening's fade must still clear off it.
+        GameLoop.StepSeconds(CutsceneOverlayBuilder.FadeSeconds + 0.5f);
+        Assert.Equal(0f, Time.TimeScale);
+        var fade = UiPress.Named(SceneObject.Find("TransitionCanvas")!, CutsceneOverlayBuilder.CoverName).GetComponent<CanvasGroup>()!;
+        Assert.Equal(0f, fade.Alpha);
         Press(Splash.StartButton!);
         Assert.Equal(1, Prefs.GetInt(SplashScreen.IsNotFirstSessionKey));
         StepRealUntil(() => M.canInteract, 10);
