@@ -422,6 +422,8 @@ public sealed class ControlGarbage : Component
             if (M.deb.showTutorial && Route == 0) tutorial = true;
             if (M.deb.neverShowTutorial) tutorial = false;
         }
+        // A bonus run is never the tutorial's street; the tutorial waits for the next ordinary run.
+        if (IsBonusLevel()) tutorial = false;
     }
 
     public void FinishTutorial()

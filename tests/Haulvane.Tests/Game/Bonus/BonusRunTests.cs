@@ -240,4 +240,16 @@ public class BonusRunTests : DrivingTest
         Assert.False(street.bonusFinished);
         Assert.Empty(SceneObject.FindObjectsOfType<BonusPoint>());
     }
+
+    [Fact]
+    public void A_fresh_player_in_a_bonus_run_is_not_shown_the_tutorial_there()
+    {
+        DebugControl.SetOverride("neverShowTutorial=false");
+        DebugControl.SetOverride("bonusLevel=Balls");
+        var balls = StartStreet();
+        GameLoop.StepSeconds(6f);
+        Assert.Equal(BonusLevel.Balls, balls.bonusLevel);
+        Assert.False(balls.tutorial);
+        Assert.Null(FTUEManager.instance!.currentSection);
+    }
 }
