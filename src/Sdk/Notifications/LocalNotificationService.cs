@@ -67,12 +67,25 @@ public sealed class LocalNotificationService : ILocalNotifications
     public IReadOnlyList<LocalNotification> TakeDue(DateTime utcNow)
     {
         KeepWaitsWithinAsked(utcNow);
+        // Asked every frame: nothing due must cost nothing (no closure, no list).
+        return AnyDue(utcNow) ? TakeDueNow(utcNow) : Array.Empty<LocalNotification>();
+    }
+
+    // Apart from TakeDue, whose every call would otherwise pay for this closure.
+    private List<LocalNotification> TakeDueNow(DateTime utcNow)
+    {
         var due = _contents.Notifications.FindAll(n => n.FireTimeUtc <= utcNow);
-        if (due.Count == 0) return due;
         _contents.Notifications.RemoveAll(n => n.FireTimeUtc <= utcNow);
         foreach (var n in due) _delivered.Add(n.Id);
         _file.Save(_contents);
         return due;
+    }
+
+    private bool AnyDue(DateTime utcNow)
+    {
+        foreach (var n in _contents.Notifications)
+            if (n.FireTimeUtc <= utcNow) return true;
+        return false;
     }
 
     /// <summary>
