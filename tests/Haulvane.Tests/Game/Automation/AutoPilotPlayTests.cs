@@ -27,12 +27,19 @@ public class AutoPilotPlayTests : StreetTest
     /// <summary>Steps the game for some seconds, noting every worked bin that has been emptied.</summary>
     private static Action<string>? Trace;
 
-    private static void Watch(float seconds, HashSet<Bin> emptied)
+    /// <summary>Returns the frames in which something held the input (and so stalled the collector), with the holds seen.</summary>
+    private static (int Frames, string Names) Watch(float seconds, HashSet<Bin> emptied)
     {
-        int frames = (int)(seconds * 60f);
+        int frames = (int)(seconds * 60f), held = 0;
+        var names = new SortedSet<string>(StringComparer.Ordinal);
         for (int i = 0; i < frames; i++)
         {
             GameLoop.Step();
+            if (!M.canInteract)
+            {
+                held++;
+                names.UnionWith(InputHolds.Names);
+            }
             if (i % 30 != 0) continue;
             var p = Pilot;
             Trace?.Invoke($"{i / 60f:0.0} {p.state} t={p.stateTimer:0.0} bin={p.currentBin?.Name} {p.binGrab?.pickupPhase} binx={(p.currentBin != null ? p.currentBin.Transform.Position.X : 0):0.00} sx={p.sensor!.Transform.Position.X:0.00} v={Truck.instance!._truckRB!.Velocity.X:0.0} held={Truck.instance.magnetArm!.pickedUpBins.Count} cash={Cash}");
@@ -43,6 +50,7 @@ public class AutoPilotPlayTests : StreetTest
                 if (handle != null && handle.beenPickedUp && bin.CheckEmpty()) emptied.Add(bin);
             }
         }
+        return (held, string.Join(", ", names));
     }
 
     [Theory]
@@ -56,18 +64,32 @@ public class AutoPilotPlayTests : StreetTest
         Assert.Equal(fitted, Truck.instance!.armType);
         Assert.False(Pilot.Active, "a run starts with the collector off");
         Assert.True(AutoButton.ActiveSelf, "the top arm offers AUTO");
-        // Four ordinary bins along the kerb ahead, whatever the street drew there.
-        LineUp(0, 5f, 11f, 17f, 23f);
+        // Four ordinary bins along the kerb ahead and none after them, so every coin is theirs.
+        var pieces = LineUpClearing(0, 150f, 5f, 11f, 17f, 23f).SelectMany(b => b.trashes).ToList();
 
         Press(AutoButton);
         Assert.True(Pilot.Active && Pilot.CollectActive && Pilot.DriveActive);
         float before = Cash;
         Trace = _out.WriteLine;
         var emptied = new HashSet<Bin>();
-        Watch(60f, emptied);
-        _out.WriteLine($"emptied {emptied.Count}, cash {before} -> {Cash}, state {Pilot.state}, gave up on {Pilot.givenUp.Count}, truck at {Truck.instance.Transform.Position.X:0.0}");
+        var (heldFrames, holds) = Watch(60f, emptied);
+        _out.WriteLine($"emptied {emptied.Count}, cash {before} -> {Cash}, state {Pilot.state}, gave up on {Pilot.givenUp.Count}, truck at {Truck.instance.Transform.Position.X:0.0}, held {heldFrames} frames");
+        // A popup, prompt or advert left up holds the collector still however well it works.
+        Assert.True(heldFrames == 0, $"the input was held for {heldFrames} frames ({holds}): the collector stood idle");
         Assert.True(emptied.Count >= 3, $"only {emptied.Count} bins emptied in a minute");
-        Assert.True(Cash > before, "the trash paid");
+        Assert.Empty(Pilot.givenUp);
+        // Every piece out of its bin paid, bar the odd one the shake
+        // flings onto the street (once the last bin is back on the kerb, its pour has landed).
+        StepUntil(() => Pilot.state is AutoPilot.TruckStates.Reset or AutoPilot.TruckStates.Move, 10f);
+        // The hopper clears collected pieces away, so a piece gone from the scene counts as paid for.
+        int value = pieces[0].trashValue;
+        int poured = pieces.Count(t => !t || t.outOfBin || t.collected);
+        int flung = pieces.Count(t => t && t.outOfBin && !t.collected);
+        Assert.True(poured >= 3 * 6 - 3, $"only {poured} pieces left their bins");
+        Assert.True(flung <= emptied.Count, $"{flung} of {poured} pieces landed on the street");
+        float owed = (poured - flung) * value;
+        _out.WriteLine($"{poured} pieces poured, {flung} on the street, earned {Cash - before} for {owed}");
+        Assert.True(Cash - before >= owed, $"earned {Cash - before}, the pieces that reached the truck are worth {owed}");
 
         // AUTO again: the arm lever works the arm at once.
         Press(AutoButton);
@@ -81,10 +103,13 @@ public class AutoPilotPlayTests : StreetTest
     }
 
     /// <summary>Clears the kerb from just behind the claw to past the last new bin and stands bins of one type there, some way apart.</summary>
-    private static List<Bin> LineUp(int type, params float[] ahead)
+    private static List<Bin> LineUp(int type, params float[] ahead) => LineUpClearing(type, 0f, ahead);
+
+    /// <param name="clearAhead">how far past the last new bin the kerb is cleared as well</param>
+    private static List<Bin> LineUpClearing(int type, float clearAhead, params float[] ahead)
     {
         float sensorX = Pilot.sensor!.Transform.Position.X;
-        float last = sensorX - ahead.Max();
+        float last = sensorX - ahead.Max() - clearAhead;
         foreach (var b in M.conG!.bins.ToList())
             if (b && b.Transform.Position.X > last - 2f && b.Transform.Position.X < sensorX + 2f) SceneObject.Destroy(b.SceneObject);
         var template = M.levelGen!.binTemplates[type];
