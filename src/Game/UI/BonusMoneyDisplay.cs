@@ -17,10 +17,15 @@ public sealed class BonusMoneyDisplay : Component
     public bool finished;
 
     private SceneObject? _bonusText;
+    private SceneObject? _content;
 
     protected override void Start()
     {
         var content = Transform.Find(ContentName);
+        // Hidden until the run is known to be a bonus run: the check waits on game time, which the
+        // start screen holds still, and an empty counter would stand over it meanwhile.
+        _content = content?.SceneObject;
+        _content?.SetActive(false);
         if (costDisplay == null) costDisplay = content?.Find(TextDisplayName)?.SceneObject.GetComponent<TextLabel>();
         if (costDisplay != null) costDisplay.Text = "";
         _bonusText = (content?.Find(BonusTextName) ?? Transform.Find(BonusTextName))?.SceneObject;
@@ -36,6 +41,7 @@ public sealed class BonusMoneyDisplay : Component
             Destroy(SceneObject);
             return;
         }
+        _content?.SetActive(true);
         _bonusText?.SetActive(true);
         anim = GetComponent<Animator>();
         WriteText();

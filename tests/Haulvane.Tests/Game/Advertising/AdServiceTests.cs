@@ -72,6 +72,9 @@ public class AdServiceTests : ServiceTest
         Assert.Equal(0f, Time.TimeScale);
         var fade = UiPress.Named(SceneObject.Find("TransitionCanvas")!, CutsceneOverlayBuilder.CoverName).GetComponent<CanvasGroup>()!;
         Assert.Equal(0f, fade.Alpha);
+        // Nor does the bonus counter of an ordinary run stand over it, empty, while game time waits.
+        var counter = SceneObject.Find(ControlGarbage.BonusMoneyName)?.Transform.Find(BonusMoneyDisplay.ContentName);
+        Assert.False(counter?.SceneObject.ActiveInHierarchy ?? false);
         Press(Splash.StartButton!);
         Assert.Equal(1, Prefs.GetInt(SplashScreen.IsNotFirstSessionKey));
         StepRealUntil(() => M.canInteract, 10);
