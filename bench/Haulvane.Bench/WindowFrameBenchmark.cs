@@ -56,7 +56,6 @@ internal sealed class WindowFrameBenchmark : IBenchmark
                 GameLoop.Backend = backend;
                 SceneCatalog.RegisterAll();
                 DebugControl.SetOverride("neverShowTutorial=true");
-                DebugControl.SetOverride("skipDialog=true");
                 // Nobody watches the figure: no start screen, adverts or consent question to tap through.
                 DebugControl.PlayWithoutTaps();
                 // Asked to rate already: the question at the second intersection would stop the bot's truck.

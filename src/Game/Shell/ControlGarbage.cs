@@ -423,7 +423,7 @@ public sealed class ControlGarbage : Component
             if (M.deb.neverShowTutorial) tutorial = false;
         }
         // A bonus run is never the tutorial's street; the tutorial waits for the next ordinary run.
-        if (IsBonusLevel()) tutorial = false;
+        if (bonusLevel != BonusLevel.None) tutorial = false;
     }
 
     public void FinishTutorial()
