@@ -26,6 +26,9 @@ public static class FTUEPanelBuilder
     public const float LeverTravel = 140f;
 
     private static readonly Color Skin = Color.FromHex("#FFD9B8");
+    /// <summary>From the first row's buy button to a bubble clear of the menu's first two rows.</summary>
+    private static readonly Vector2 BelowSecondRow = new(-300f, 650f);
+
     private static readonly Color BubbleColour = UiPalette.Navy.WithAlpha(0.92f);
 
     private const int ArmLever = 0, DriveLever = 1, ClawLever = 2;
@@ -48,11 +51,12 @@ public static class FTUEPanelBuilder
         // Left of the HUD's upgrade button, pointing at it; the bubble above and to the left.
         ArrowSection(upgrading, FTUESections.UpgradeMenu, FTUESections.Advance, LocIDs.FTUE_UpgradeMenu,
             () => FTUEPointer.ElementCentre(UI_HUD.instance?.UpgradeButton), new Vector2(-135f, 0f), 0f, new Vector2(-400f, -230f));
-        // Over the first row's buy button, pointing down at it; the bubble below the row.
+        // Over the first row's buy button, pointing down at it; the bubble below the second row, so
+        // it hides nothing the player might read or press.
         ArrowSection(upgrading, FTUESections.Advance, FTUESections.Upgrade, LocIDs.FTUE_Advance,
-            FirstBuyButton, new Vector2(0f, -95f), 90f, new Vector2(-300f, 330f));
+            FirstBuyButton, new Vector2(0f, -95f), 90f, BelowSecondRow);
         ArrowSection(upgrading, FTUESections.Upgrade, FTUESections.None, LocIDs.FTUE_Upgrade,
-            FirstBuyButton, new Vector2(0f, -95f), 90f, new Vector2(-300f, 330f));
+            FirstBuyButton, new Vector2(0f, -95f), 90f, BelowSecondRow);
 
         var tv = Chapter(root, FTUEChapters.TvBonus, FTUESections.CollectTv);
         TvSection(tv, FTUESections.CollectTv, LocIDs.FTUE_CollectTv, doubled: false);
