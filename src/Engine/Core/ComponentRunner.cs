@@ -210,6 +210,14 @@ internal static class ComponentRunner
         catch (Exception e) when (!RethrowExceptions) { Report(c, what, e); }
     }
 
+    internal static void CallOnDestroy(Component c) => Call(c, static x => x.OnDestroy(), "OnDestroy");
+
+    internal static void CallOnRecycled(Component c, Component source)
+    {
+        try { c.OnRecycled(source); }
+        catch (Exception e) when (!RethrowExceptions) { Report(c, "OnRecycled", e); }
+    }
+
     internal static void Report(Component c, string what, Exception e)
     {
         ExceptionCount++;

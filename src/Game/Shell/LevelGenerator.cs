@@ -39,12 +39,13 @@ public sealed class LevelGenerator : Component
     /// <summary>How many blocks this run has placed (they do not all exist at once).</summary>
     public int blocksPlaced;
 
-    /// <summary>Blocks and bins copied ahead, one a frame, so placing a block costs little more than waking it.</summary>
+    /// <summary>
+    /// Blocks and bins kept for use again: a block behind the truck goes back with its bins, and a
+    /// later frame puts each back to its template's state, a copy a frame, so placing a block costs
+    /// little more than waking it.
+    /// </summary>
     private readonly TemplatePool _pool = new("StreetPool");
     private readonly int[] _spotsOfType = new int[16];
-    /// <summary>Parts of blocks left behind, torn down one a frame.</summary>
-    private readonly Queue<SceneObject> _retiring = new();
-    private SceneObject? _dropped;
     private long _placedFrame = -1;
     private Transform? _leaving;
     private Predicate<Bin>? _inLeavingBlock;
@@ -170,41 +171,31 @@ public sealed class LevelGenerator : Component
         hasSpawnedOneBlock = true;
     }
 
-    /// <summary>One piece of work a frame: a retired block's next part goes, or one copy is made ahead.</summary>
+    /// <summary>One piece of work a frame: a copy handed back is made like new, or one copy is made ahead.</summary>
     protected override void Update()
     {
         // Not in the frame that placed a block: that frame has had its share.
         if (_placedFrame == Time.FrameCount) return;
-        while (_retiring.Count > 0)
-        {
-            var next = _retiring.Dequeue();
-            if (next == null) continue;
-            Destroy(next);
-            return;
-        }
         _pool.PrepareOne();
     }
 
-    protected override void OnDestroy()
-    {
-        _pool.Clear();
-        while (_retiring.Count > 0) Destroy(_retiring.Dequeue());
-        if (_dropped != null) Destroy(_dropped);
-    }
+    protected override void OnDestroy() => _pool.Clear();
 
     /// <summary>
-    /// A block behind the truck goes a part a frame (each bin, then the block's other parts, then the
-    /// block itself), so the frame that places the next block does not also pay for tearing this one
-    /// down. It has already left the list of placed blocks and its bins the list of bins.
+    /// A block behind the truck goes back to the pool, its bins first (each a copy of its own), to be
+    /// made like new a copy a frame later on. It has already left the list of placed blocks and its
+    /// bins the list of bins.
     /// </summary>
     private void Retire(SceneObject block)
     {
-        var t = block.Transform;
-        var bins = t.Find(BinsName);
+        var bins = block.Transform.Find(BinsName);
         if (bins != null)
-            for (int i = 0; i < bins.ChildCount; i++) _retiring.Enqueue(bins.GetChild(i).SceneObject);
-        for (int i = 0; i < t.ChildCount; i++) _retiring.Enqueue(t.GetChild(i).SceneObject);
-        _retiring.Enqueue(block);
+            for (int i = bins.ChildCount - 1; i >= 0; i--)
+            {
+                var part = bins.GetChild(i).SceneObject;
+                if (_pool.Made(part)) _pool.Return(part);
+            }
+        _pool.Return(block);
     }
 
     /// <summary>
@@ -232,23 +223,26 @@ public sealed class LevelGenerator : Component
             for (int t = 0; t < _spotsOfType.Length && t < binTemplates.Length; t++)
                 if (_spotsOfType[t] > 0 && binTemplates[t] != null) _pool.Want(binTemplates[t], Math.Min(_spotsOfType[t], most));
         }
-        if (bonus != BonusLevel.None) return;
+        if (bonus != BonusLevel.None)
+        {
+            var bonusBin = BonusBinTemplate();
+            if (bonusBin != null) _pool.Want(bonusBin, binsPerBlock);
+            return;
+        }
         foreach (var special in specialBinTemplates)
             if (special != null) _pool.Want(special, 1);
     }
 
     /// <summary>
-    /// Takes a part out of play now and tears it down later with the retired blocks, a part a frame:
-    /// inside a block still asleep it never wakes, so dropping it costs next to nothing.
+    /// Takes a part out of play at once, as destroying it would: a bin goes back to the pool, a part of
+    /// the block is switched off and set aside until the block is used again, which puts it back.
+    /// Nothing that looks through the block finds it. Inside a block still asleep it never woke, so
+    /// dropping it costs next to nothing.
     /// </summary>
     private void Drop(SceneObject part)
     {
-        part.SetActive(false);
-        // Out of the block at once, as a destroyed part would be: nothing that looks through the block finds it.
-        _dropped ??= new SceneObject("DroppedParts");
-        _dropped.SetActive(false);
-        part.Transform.SetParent(_dropped.Transform, keepWorld: false);
-        _retiring.Enqueue(part);
+        if (_pool.Made(part)) _pool.Return(part);
+        else _pool.SetAside(part);
     }
 
     private void ChildrenOf(Transform parent)
@@ -293,10 +287,9 @@ public sealed class LevelGenerator : Component
 
     public Bin ReplaceBinWithSpecificBin(Bin bin)
     {
-        var template = M.deb?.debugBin
-            ?? (Bonus == BonusLevel.Eggs ? At(bonusBinTemplates, 1) : Bonus == BonusLevel.Balls ? At(bonusBinTemplates, 0) : null);
+        var template = M.deb?.debugBin ?? BonusBinTemplate();
         if (template == null) return bin;
-        var made = SceneObject.Instantiate(template, bin.Transform.Position, bin.Transform.Rotation, binHolder?.Transform, StartsAwake(bin.Transform.Position));
+        var made = _pool.Take(template, bin.Transform.Position, bin.Transform.Rotation, binHolder?.Transform, StartsAwake(bin.Transform.Position));
         var replacement = made.GetComponent<Bin>();
         if (replacement == null)
         {
@@ -305,7 +298,7 @@ public sealed class LevelGenerator : Component
         }
         replacement.Setup(template.GetComponent<Bin>()!.binType, true);
         Control?.bins.Remove(bin);
-        Destroy(bin.SceneObject);
+        Drop(bin.SceneObject);
         Control?.bins.Add(replacement);
         return replacement;
     }
@@ -323,6 +316,9 @@ public sealed class LevelGenerator : Component
     }
 
     private static SceneObject? At(SceneObject[] list, int i) => i < list.Length ? list[i] : null;
+
+    private SceneObject? BonusBinTemplate() =>
+        Bonus == BonusLevel.Eggs ? At(bonusBinTemplates, 1) : Bonus == BonusLevel.Balls ? At(bonusBinTemplates, 0) : null;
 
     public void AddTV(List<Bin> newBins)
     {
