@@ -59,6 +59,9 @@ public abstract class Component : EngineObject
     /// </summary>
     protected internal virtual void OnRecycled(Component source) => OnCloned(source);
 
+    /// <summary>The engine's own last word when the component is really destroyed (awoken or not): it frees what it kept ready.</summary>
+    internal virtual void ReleaseKept() { }
+
     // ---- physics messages (the physics layer delivers these after each step) ----
     protected internal virtual void OnTriggerEnter(Collider other) { }
     protected internal virtual void OnTriggerStay(Collider other) { }

@@ -47,10 +47,14 @@ internal static class ComponentRunner
         if (c.Enabled && !c.IsDestroyed && so.ActiveInHierarchy) GoLive(c);
     }
 
+    private static readonly int ActivateProbe = WorkProbe.Slot("components.activate");
+    private static readonly int DeactivateProbe = WorkProbe.Slot("components.deactivate");
+    private static readonly int StartProbe = WorkProbe.Slot("components.start");
+
     public static void NotifyActivated(SceneObject root)
     {
         if (_deferDepth > 0) { DeferredActivation.Add(root); return; }
-        ActivateTree(root);
+        using (WorkProbe.Measure(ActivateProbe)) ActivateTree(root);
     }
 
     private static void ActivateTree(SceneObject root)
@@ -118,6 +122,7 @@ internal static class ComponentRunner
     {
         // A shared scratch list, not a new one: bins leaving the truck's window go idle all game long.
         // OnDisable may deactivate more; those take the range above this one.
+        using var probe = WorkProbe.Measure(DeactivateProbe);
         int start = DeactivateScratch.Count;
         GatherAll(root, DeactivateScratch);
         int end = DeactivateScratch.Count;
@@ -170,6 +175,7 @@ internal static class ComponentRunner
     public static void RunStarts()
     {
         if (PendingStart.Count == 0) return;
+        using var probe = WorkProbe.Measure(StartProbe);
         StartScratch.AddRange(PendingStart);
         PendingStart.Clear();
         foreach (var c in StartScratch)
@@ -280,6 +286,7 @@ internal static class ComponentRunner
         {
             if (c.IsDestroyed) continue;
             if (c._awoken) Call(c, static x => x.OnDestroy(), "OnDestroy");
+            c.ReleaseKept();
             c.IsDestroyed = true;
         }
         foreach (var o in objects) o.MarkDestroyed();
@@ -302,6 +309,7 @@ internal static class ComponentRunner
         if (c._running) GoIdle(c);
         c.StopAllCoroutines();
         if (c._awoken) Call(c, static x => x.OnDestroy(), "OnDestroy");
+        c.ReleaseKept();
         c.IsDestroyed = true;
         c.SceneObject.RemoveComponentEntry(c);
     }

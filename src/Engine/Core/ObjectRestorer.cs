@@ -40,6 +40,7 @@ internal static class ObjectRestorer
         for (var ty = t; ty != null && ty != stopAt && ty != typeof(object); ty = ty.BaseType)
             foreach (var f in ty.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
+                if (f.IsDefined(typeof(KeptOnRecycleAttribute), false)) continue;
                 var from = Expression.Field(s, f);
                 var to = Expression.Field(d, f);
                 if (f.FieldType.IsValueType)

@@ -110,21 +110,33 @@ internal sealed class TemplateCopy
         var copy = (SceneObject)_map[src];
         if (Usable(src, copy))
         {
+            // Components added in play (a walker's walk) go: a fresh copy has none of them.
+            for (int i = copy._components.Count - 1; i >= src._components.Count; i--) EngineObject.DestroyImmediate(copy._components[i]);
             foreach (var child in src.Transform._children) Repair(child.SceneObject, copy.Transform);
             return;
         }
         // Still inside but not whole: it goes. Taken out (a piece carried off): it is no longer ours.
-        if (!copy.IsDestroyed && (copy.Transform.IsChildOf(Root.Transform) || copy.Transform._parent == Root.Transform._parent)) EngineObject.DestroyImmediate(copy);
+        if (!copy.IsDestroyed && InCopy(copy.Transform)) EngineObject.DestroyImmediate(copy);
         ObjectCloner.Clone(src, parent, Root.Scene, _map);
         Mark(src);
     }
 
+    /// <summary>Inside the copy, or inside one of its parts set aside under the pool's holder.</summary>
+    private bool InCopy(Transform t)
+    {
+        var holder = Root.Transform._parent;
+        for (var p = t; p != null; p = p._parent)
+        {
+            if (p == Root.Transform) return true;
+            if (p._parent == holder && Owns(p.SceneObject)) return true;
+        }
+        return false;
+    }
+
     private bool Usable(SceneObject src, SceneObject copy)
     {
-        if (copy.IsDestroyed || !Owns(copy)) return false;
-        // Inside the copy, or set aside under the pool's holder.
-        if (!copy.Transform.IsChildOf(Root.Transform) && copy.Transform._parent != Root.Transform._parent) return false;
-        if (copy._components.Count != src._components.Count) return false;
+        if (copy.IsDestroyed || !Owns(copy) || !InCopy(copy.Transform)) return false;
+        if (copy._components.Count < src._components.Count) return false;
         for (int i = 0; i < src._components.Count; i++)
         {
             var c = copy._components[i];

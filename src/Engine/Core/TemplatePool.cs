@@ -18,6 +18,9 @@ public sealed class TemplatePool
     /// <summary>Copies handed back, in the order they came, with the frame they came in.</summary>
     private readonly List<(TemplateCopy Copy, long Frame)> _returned = new();
     private SceneObject? _holder;
+    private static readonly int RestoreProbe = WorkProbe.Slot("pool.restore");
+    private static readonly int MakeProbe = WorkProbe.Slot("pool.make");
+    private static readonly int ReturnProbe = WorkProbe.Slot("pool.return");
 
     private sealed class Entry
     {
@@ -58,14 +61,15 @@ public sealed class TemplatePool
             if (_returned[i].Frame >= frame) continue;
             var copy = _returned[i].Copy;
             _returned.RemoveAt(i);
-            if (copy.Restore()) EntryFor(copy.Template).Ready.Push(copy);
+            using (WorkProbe.Measure(RestoreProbe))
+                if (copy.Restore()) EntryFor(copy.Template).Ready.Push(copy);
             return true;
         }
         foreach (var e in _entries)
         {
             Prune(e);
             if (e.Ready.Count >= e.Wanted) continue;
-            e.Ready.Push(TemplateCopy.Make(this, e.Template, Holder().Transform));
+            using (WorkProbe.Measure(MakeProbe)) e.Ready.Push(TemplateCopy.Make(this, e.Template, Holder().Transform));
             return true;
         }
         return false;
@@ -122,7 +126,7 @@ public sealed class TemplatePool
         var copy = so._copy!;
         foreach (var (queued, _) in _returned)
             if (ReferenceEquals(queued, copy)) return true;
-        copy.Retire(Holder().Transform);
+        using (WorkProbe.Measure(ReturnProbe)) copy.Retire(Holder().Transform);
         _returned.Add((copy, Time.FrameCount));
         return true;
     }
@@ -132,15 +136,24 @@ public sealed class TemplatePool
     /// if destroyed) until the copy comes back and is restored, which puts the part back in its place.
     /// A part of anything else is destroyed at the end of the frame. False in that case.
     /// </summary>
-    public bool SetAside(SceneObject part)
+    public bool SetAside(SceneObject part) => part._copy is { } copy && ReferenceEquals(copy.Pool, this) ? SetAsideOrDestroy(part) : DestroyPart(part);
+
+    /// <summary>
+    /// What a part of a pooled copy does where a fresh copy's part would destroy itself (a citizen not
+    /// chosen, a gate an ordinary run does not keep): set aside by its pool until the copy is used
+    /// again. Anything else is destroyed at the end of the frame, as before. False in that case.
+    /// </summary>
+    public static bool SetAsideOrDestroy(SceneObject part)
     {
-        if (part._copy is not { } copy || !ReferenceEquals(copy.Pool, this) || ReferenceEquals(copy.Root, part) || copy.Root.IsDestroyed)
-        {
-            EngineObject.Destroy(part);
-            return false;
-        }
-        copy.SetAside(part, Holder().Transform);
+        if (part._copy is not { } copy || ReferenceEquals(copy.Root, part) || copy.Root.IsDestroyed || part.IsDestroyed) return DestroyPart(part);
+        copy.SetAside(part, copy.Pool.Holder().Transform);
         return true;
+    }
+
+    private static bool DestroyPart(SceneObject part)
+    {
+        EngineObject.Destroy(part);
+        return false;
     }
 
     /// <summary>Destroys the ready and handed-back copies and forgets the wants.</summary>
@@ -175,7 +188,7 @@ public sealed class TemplatePool
         while (e.Ready.Count > 0 && e.Ready.Peek().Root == null) e.Ready.Pop();
     }
 
-    private SceneObject Holder()
+    internal SceneObject Holder()
     {
         if (_holder != null) return _holder;
         _holder = new SceneObject(_name);

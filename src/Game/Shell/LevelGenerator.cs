@@ -46,6 +46,8 @@ public sealed class LevelGenerator : Component
     /// </summary>
     private readonly TemplatePool _pool = new("StreetPool");
     private readonly int[] _spotsOfType = new int[16];
+    /// <summary>Parts of blocks left behind, handed back or switched off a part a frame.</summary>
+    private readonly Queue<SceneObject> _retiring = new();
     private long _placedFrame = -1;
     private Transform? _leaving;
     private Predicate<Bin>? _inLeavingBlock;
@@ -85,8 +87,11 @@ public sealed class LevelGenerator : Component
         Truck.instance?.ChangeArmType(ArmType.Claw);
     }
 
+    private static readonly int PlaceProbe = WorkProbe.Slot("street.placeBlock");
+
     public void SetupBlock()
     {
+        using var probe = WorkProbe.Measure(PlaceProbe);
         var bonus = Bonus;
         if ((bonus == BonusLevel.SkeeBall || bonus == BonusLevel.BasketBall) && hasSpawnedOneBlock) return;
         if (possibleBlocks.Count == 0) return;
@@ -171,31 +176,49 @@ public sealed class LevelGenerator : Component
         hasSpawnedOneBlock = true;
     }
 
-    /// <summary>One piece of work a frame: a copy handed back is made like new, or one copy is made ahead.</summary>
+    /// <summary>
+    /// One piece of work a frame: the next part of a block left behind goes out of play, or a copy
+    /// handed back is made like new, or one copy is made ahead.
+    /// </summary>
     protected override void Update()
     {
         // Not in the frame that placed a block: that frame has had its share.
         if (_placedFrame == Time.FrameCount) return;
+        while (_retiring.Count > 0)
+        {
+            var next = _retiring.Dequeue();
+            if (next == null) continue;
+            if (_pool.Made(next)) _pool.Return(next);
+            else next.SetActive(false);
+            return;
+        }
         _pool.PrepareOne();
     }
 
-    protected override void OnDestroy() => _pool.Clear();
+    protected override void OnDestroy()
+    {
+        _pool.Clear();
+        while (_retiring.Count > 0) Destroy(_retiring.Dequeue());
+    }
 
     /// <summary>
-    /// A block behind the truck goes back to the pool, its bins first (each a copy of its own), to be
-    /// made like new a copy a frame later on. It has already left the list of placed blocks and its
-    /// bins the list of bins.
+    /// A block behind the truck goes back to the pool a part a frame (each bin, a copy of its own; then
+    /// the block's other parts are switched off; then the block), so the frame that places the next
+    /// block does not also pay for taking this one out of play. It has already left the list of placed
+    /// blocks and its bins the list of bins. A later frame makes each copy like new.
     /// </summary>
     private void Retire(SceneObject block)
     {
-        var bins = block.Transform.Find(BinsName);
+        var t = block.Transform;
+        var bins = t.Find(BinsName);
         if (bins != null)
-            for (int i = bins.ChildCount - 1; i >= 0; i--)
+            for (int i = 0; i < bins.ChildCount; i++)
             {
                 var part = bins.GetChild(i).SceneObject;
-                if (_pool.Made(part)) _pool.Return(part);
+                if (_pool.Made(part)) _retiring.Enqueue(part);
             }
-        _pool.Return(block);
+        for (int i = 0; i < t.ChildCount; i++) _retiring.Enqueue(t.GetChild(i).SceneObject);
+        _retiring.Enqueue(block);
     }
 
     /// <summary>
