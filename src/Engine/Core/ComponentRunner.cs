@@ -15,6 +15,7 @@ internal static class ComponentRunner
     private static readonly List<Component> PendingStart = new();
     private static readonly List<Component> StartScratch = new();
     private static readonly List<SceneObject> DeferredActivation = new();
+    private static readonly List<SceneObject> DeferredBatch = new();
     private static readonly List<(EngineObject Target, float At)> DelayedDestroy = new();
     private static readonly List<EngineObject> DestroyQueue = new();
     private static readonly List<Component> ActivateScratch = new();
@@ -161,10 +162,20 @@ internal static class ComponentRunner
         {
             if (--_deferDepth > 0) return;
             // Activation may create more deferred objects only when nested; at depth 0 they go live at once.
-            var batch = DeferredActivation.ToArray();
+            // Taken out into a shared scratch range, not a new array: pooled copies come and go all game long.
+            if (DeferredActivation.Count == 0) return;
+            int start = DeferredBatch.Count;
+            DeferredBatch.AddRange(DeferredActivation);
             DeferredActivation.Clear();
-            foreach (var so in batch)
-                if (!so.IsDestroyed) ActivateTree(so);
+            try
+            {
+                for (int i = start; i < DeferredBatch.Count; i++)
+                    if (!DeferredBatch[i].IsDestroyed) ActivateTree(DeferredBatch[i]);
+            }
+            finally
+            {
+                DeferredBatch.RemoveRange(start, DeferredBatch.Count - start);
+            }
         }
     }
 
@@ -320,6 +331,7 @@ internal static class ComponentRunner
         foreach (var p in Phases) p.Clear();
         PendingStart.Clear();
         DeferredActivation.Clear();
+        DeferredBatch.Clear();
         DelayedDestroy.Clear();
         DestroyQueue.Clear();
         _deferDepth = 0;

@@ -61,6 +61,8 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilter
     private readonly List<Rigidbody> _dirtyBodies = new();
     private readonly List<Joint> _dirtyJoints = new();
     private readonly List<Collider> _scratchColliders = new();
+    private readonly List<Collider> _syncColliders = new();
+    private readonly List<Joint> _syncJoints = new();
     private readonly Dictionary<ulong, ColliderShape> _shapesById = new();
     private readonly List<ColliderShape> _triggers = new();
     private readonly ContactTracker _contacts;
@@ -485,13 +487,23 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilter
         using var probe = WorkProbe.Measure(SyncProbe);
         if (_dirtyColliders.Count > 0)
         {
-            // Copy: attaching may mark further colliders.
-            var batch = _dirtyColliders.ToArray();
+            // Taken out first: attaching may mark further colliders. A shared scratch range, not a
+            // new array: bins wake and sleep all game long.
+            int start = _syncColliders.Count;
+            _syncColliders.AddRange(_dirtyColliders);
             _dirtyColliders.Clear();
-            foreach (var c in batch)
+            try
             {
-                if (c.InWorld) RemoveCollider(c);
-                if (c.IsActiveAndEnabled && !c.IsDestroyed) AddCollider(c);
+                for (int i = start; i < _syncColliders.Count; i++)
+                {
+                    var c = _syncColliders[i];
+                    if (c.InWorld) RemoveCollider(c);
+                    if (c.IsActiveAndEnabled && !c.IsDestroyed) AddCollider(c);
+                }
+            }
+            finally
+            {
+                _syncColliders.RemoveRange(start, _syncColliders.Count - start);
             }
         }
         if (_dirtyBodies.Count > 0)
@@ -501,9 +513,17 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilter
         }
         if (_dirtyJoints.Count > 0)
         {
-            var batch = _dirtyJoints.ToArray();
+            int start = _syncJoints.Count;
+            _syncJoints.AddRange(_dirtyJoints);
             _dirtyJoints.Clear();
-            foreach (var j in batch) BuildJoint(j);
+            try
+            {
+                for (int i = start; i < _syncJoints.Count; i++) BuildJoint(_syncJoints[i]);
+            }
+            finally
+            {
+                _syncJoints.RemoveRange(start, _syncJoints.Count - start);
+            }
         }
     }
 
