@@ -33,6 +33,7 @@ internal sealed class StreetSpawnCostBenchmark : IBenchmark
             var spawnBytes = new long[64];
             var allBytes = new long[64];
             var allMs = new double[64];
+            var maxMs = new double[64];
             int spawns = 0;
             double spawnFrameMax = 0, spawnFrameSum = 0;
             long spawnFrameBytes = 0, frameBytes = 0;
@@ -63,6 +64,7 @@ internal sealed class StreetSpawnCostBenchmark : IBenchmark
                     {
                         allBytes[s] += WorkProbe.Bytes(s);
                         allMs[s] += WorkProbe.Ms(s);
+                        maxMs[s] = Math.Max(maxMs[s], WorkProbe.Ms(s));
                         if (!spawn) continue;
                         spawnMs[s] += WorkProbe.Ms(s);
                         spawnMaxMs[s] = Math.Max(spawnMaxMs[s], WorkProbe.Ms(s));
@@ -76,8 +78,8 @@ internal sealed class StreetSpawnCostBenchmark : IBenchmark
             }
             if (spawns == 0) throw new InvalidOperationException("the truck placed no block");
             for (int s = 0; s < slots; s++)
-                Console.WriteLine(string.Format(inv, "{0,-22} spawn_ms_mean={1:0.000} spawn_ms_max={2:0.000} spawn_bytes_mean={3} ms_per_frame={4:0.0000} bytes_per_frame={5:0.0}",
-                    WorkProbe.Name(s), spawnMs[s] / spawns, spawnMaxMs[s], spawnBytes[s] / spawns, allMs[s] / Frames, allBytes[s] / (double)Frames));
+                Console.WriteLine(string.Format(inv, "{0,-22} spawn_ms_mean={1:0.000} spawn_ms_max={2:0.000} spawn_bytes_mean={3} ms_per_frame={4:0.0000} bytes_per_frame={5:0.0} frame_ms_max={6:0.000}",
+                    WorkProbe.Name(s), spawnMs[s] / spawns, spawnMaxMs[s], spawnBytes[s] / spawns, allMs[s] / Frames, allBytes[s] / (double)Frames, maxMs[s]));
             Console.WriteLine(string.Format(inv, "blocks={0} spawn_frame_ms_mean={1:0.000} spawn_frame_ms_max={2:0.000} spawn_frame_bytes_mean={3} alloc_bytes_per_frame={4:0.0}",
                 spawns, spawnFrameSum / spawns, spawnFrameMax, spawnFrameBytes / spawns, frameBytes / (double)Frames));
         }

@@ -24,6 +24,12 @@ internal static class ObjectRestorer
         RestorerFor(copy.GetType(), ComponentRestorers, typeof(Component))(source, copy, map);
     }
 
+    /// <summary>
+    /// Compiles the restore of a component's type now, ahead of its first restore: compiling costs
+    /// tens of milliseconds the first time, which belongs with making the first copies, not in play.
+    /// </summary>
+    public static void Prepare(Component c) => RestorerFor(c.GetType(), ComponentRestorers, typeof(Component));
+
     private static Action<object, object, Dictionary<object, object>> RestorerFor(Type t, Dictionary<Type, Action<object, object, Dictionary<object, object>>> cache, Type stopAt)
     {
         if (cache.TryGetValue(t, out var done)) return done;

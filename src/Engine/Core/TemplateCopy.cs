@@ -50,6 +50,7 @@ internal sealed class TemplateCopy
         var copy = (SceneObject)_map[src];
         copy._copy = this;
         copy._copySource = src;
+        foreach (var c in src._components) ObjectRestorer.Prepare(c);
         foreach (var child in src.Transform._children) Mark(child.SceneObject);
     }
 

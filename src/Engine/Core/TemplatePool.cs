@@ -26,6 +26,7 @@ public sealed class TemplatePool
     {
         public required SceneObject Template;
         public int Wanted;
+        public bool Rehearsed;
         public readonly Stack<TemplateCopy> Ready = new();
     }
 
@@ -69,7 +70,7 @@ public sealed class TemplatePool
         {
             Prune(e);
             if (e.Ready.Count >= e.Wanted) continue;
-            using (WorkProbe.Measure(MakeProbe)) e.Ready.Push(TemplateCopy.Make(this, e.Template, Holder().Transform));
+            using (WorkProbe.Measure(MakeProbe)) e.Ready.Push(Make(e));
             return true;
         }
         return false;
@@ -84,7 +85,7 @@ public sealed class TemplatePool
     {
         var e = EntryFor(template);
         Prune(e);
-        var copy = e.Ready.Count > 0 ? e.Ready.Pop() : TakeReturned(template) ?? TemplateCopy.Make(this, template, Holder().Transform);
+        var copy = e.Ready.Count > 0 ? e.Ready.Pop() : TakeReturned(template) ?? Make(e);
         // Placed while still asleep under the holder, then woken where it stands.
         var so = copy.Root;
         bool wake = active && template.ActiveSelf;
@@ -93,6 +94,22 @@ public sealed class TemplatePool
         so.Transform.SetPositionAndRotation(position, rotation);
         if (wake) so.SetActive(true);
         return so;
+    }
+
+    /// <summary>
+    /// A fresh copy. The first of a template is restored once at once (a fresh copy is already in its
+    /// template's state, so nothing changes): the first restore of a kind of copy costs tens of
+    /// milliseconds of one-off preparation, which belongs with making copies, not in play.
+    /// </summary>
+    private TemplateCopy Make(Entry e)
+    {
+        var copy = TemplateCopy.Make(this, e.Template, Holder().Transform);
+        if (!e.Rehearsed)
+        {
+            e.Rehearsed = true;
+            copy.Restore();
+        }
+        return copy;
     }
 
     private TemplateCopy? TakeReturned(SceneObject template)
