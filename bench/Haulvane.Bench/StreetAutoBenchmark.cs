@@ -21,7 +21,9 @@ internal sealed class StreetAutoBenchmark : IBenchmark
         float start = AutoStreet.Cash;
         // Frames in which a popup, prompt or advert held the input: the collector stands idle in them.
         int held = 0;
+        using var probes = ProbeReport.FromEnvironment();
         var timing = FrameTiming.Measure((int)(PlaySeconds / AutoStreet.FrameSeconds), AutoStreet.FrameSeconds, () => { if (!M.canInteract) held++; });
+        probes?.Print(timing.Frames);
         var pilot = Truck.instance!.GetComponent<AutoPilot>()!;
         float perMinute = (AutoStreet.Cash - start) / (PlaySeconds / 60f);
         var inv = CultureInfo.InvariantCulture;

@@ -35,18 +35,25 @@ internal sealed class StreetSpawnBenchmark : IBenchmark
 
     private sealed record Result(int Blocks, double Median, double SpawnMedian, double SpawnMax, double AfterMax, double OtherMax);
 
-    private static Result Drive(bool moreBins)
+    /// <summary>The street with the drive lever pushed all the way and held, a second on; dispose it to end.</summary>
+    internal static BenchStreet StartDriving(bool moreBins)
     {
         // Asked to rate already: the question at the second intersection would stop the truck for good.
-        using (new BenchStreet("spawn", BenchStreet.LeverPlay(moreBins), () => Prefs.SetInt(ControlGarbage.AskedToRateKey, 1)))
+        var street = new BenchStreet("spawn", BenchStreet.LeverPlay(moreBins), () => Prefs.SetInt(ControlGarbage.AskedToRateKey, 1));
+        var lever = M.lever!.levers[1];
+        var p = M.cam!.WorldToScreenPoint(lever.Transform.Position);
+        var at = new Vector2(p.X, p.Y);
+        Input.Simulate.TouchDown(0, at);
+        GameLoop.RunFrame(FrameSeconds);
+        Input.Simulate.TouchMove(0, at - new Vector2(0f, 300f));
+        for (int i = 0; i < 60; i++) GameLoop.RunFrame(FrameSeconds);
+        return street;
+    }
+
+    private static Result Drive(bool moreBins)
+    {
+        using (StartDriving(moreBins))
         {
-            var lever = M.lever!.levers[1];
-            var p = M.cam!.WorldToScreenPoint(lever.Transform.Position);
-            var at = new Vector2(p.X, p.Y);
-            Input.Simulate.TouchDown(0, at);
-            GameLoop.RunFrame(FrameSeconds);
-            Input.Simulate.TouchMove(0, at - new Vector2(0f, 300f));
-            for (int i = 0; i < 60; i++) GameLoop.RunFrame(FrameSeconds);
 
             var generator = M.levelGen!;
             int blocksBefore = generator.blocksPlaced;

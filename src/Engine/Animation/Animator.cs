@@ -30,6 +30,15 @@ public sealed class Animator : Component
         _oneArg = new object?[1];
     }
 
+    /// <summary>A recycled copy has the template's parameters back already; what it waited for and bound goes.</summary>
+    protected internal override void OnRecycled(Component source)
+    {
+        _triggers.Clear();
+        _bindings.Clear();
+        _scratch.Clear();
+        _oneArg[0] = null;
+    }
+
     public AnimatorController? Controller
     {
         get => _controller;

@@ -11,7 +11,7 @@ namespace Haulvane.Engine;
 /// </summary>
 public abstract class Component : EngineObject
 {
-    private bool _enabled = true;
+    internal bool _enabled = true;
     internal bool _awoken, _started, _running, _startQueued;
     // Not readonly: a copy made from a template gets its own (a member-wise copy would share it).
     internal int[] _phaseSlots = { -1, -1, -1 };
@@ -50,6 +50,17 @@ public abstract class Component : EngineObject
 
     /// <summary>Called on a fresh copy after cloning, before Awake; the source is the component it was copied from.</summary>
     protected internal virtual void OnCloned(Component source) { }
+
+    /// <summary>
+    /// Called on a recycled copy after its fields were given the template's values again, before it
+    /// wakes anew; the source is its template component. What <see cref="OnCloned"/> makes fresh, this
+    /// puts back to the same state; the default simply calls it. Override it to reset in place what
+    /// OnCloned would allocate anew.
+    /// </summary>
+    protected internal virtual void OnRecycled(Component source) => OnCloned(source);
+
+    /// <summary>The engine's own last word when the component is really destroyed (awoken or not): it frees what it kept ready.</summary>
+    internal virtual void ReleaseKept() { }
 
     // ---- physics messages (the physics layer delivers these after each step) ----
     protected internal virtual void OnTriggerEnter(Collider other) { }

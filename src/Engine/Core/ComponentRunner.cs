@@ -15,6 +15,7 @@ internal static class ComponentRunner
     private static readonly List<Component> PendingStart = new();
     private static readonly List<Component> StartScratch = new();
     private static readonly List<SceneObject> DeferredActivation = new();
+    private static readonly List<SceneObject> DeferredBatch = new();
     private static readonly List<(EngineObject Target, float At)> DelayedDestroy = new();
     private static readonly List<EngineObject> DestroyQueue = new();
     private static readonly List<Component> ActivateScratch = new();
@@ -47,10 +48,14 @@ internal static class ComponentRunner
         if (c.Enabled && !c.IsDestroyed && so.ActiveInHierarchy) GoLive(c);
     }
 
+    private static readonly int ActivateProbe = WorkProbe.Slot("components.activate");
+    private static readonly int DeactivateProbe = WorkProbe.Slot("components.deactivate");
+    private static readonly int StartProbe = WorkProbe.Slot("components.start");
+
     public static void NotifyActivated(SceneObject root)
     {
         if (_deferDepth > 0) { DeferredActivation.Add(root); return; }
-        ActivateTree(root);
+        using (WorkProbe.Measure(ActivateProbe)) ActivateTree(root);
     }
 
     private static void ActivateTree(SceneObject root)
@@ -118,6 +123,7 @@ internal static class ComponentRunner
     {
         // A shared scratch list, not a new one: bins leaving the truck's window go idle all game long.
         // OnDisable may deactivate more; those take the range above this one.
+        using var probe = WorkProbe.Measure(DeactivateProbe);
         int start = DeactivateScratch.Count;
         GatherAll(root, DeactivateScratch);
         int end = DeactivateScratch.Count;
@@ -156,10 +162,20 @@ internal static class ComponentRunner
         {
             if (--_deferDepth > 0) return;
             // Activation may create more deferred objects only when nested; at depth 0 they go live at once.
-            var batch = DeferredActivation.ToArray();
+            // Taken out into a shared scratch range, not a new array: pooled copies come and go all game long.
+            if (DeferredActivation.Count == 0) return;
+            int start = DeferredBatch.Count;
+            DeferredBatch.AddRange(DeferredActivation);
             DeferredActivation.Clear();
-            foreach (var so in batch)
-                if (!so.IsDestroyed) ActivateTree(so);
+            try
+            {
+                for (int i = start; i < DeferredBatch.Count; i++)
+                    if (!DeferredBatch[i].IsDestroyed) ActivateTree(DeferredBatch[i]);
+            }
+            finally
+            {
+                DeferredBatch.RemoveRange(start, DeferredBatch.Count - start);
+            }
         }
     }
 
@@ -170,6 +186,7 @@ internal static class ComponentRunner
     public static void RunStarts()
     {
         if (PendingStart.Count == 0) return;
+        using var probe = WorkProbe.Measure(StartProbe);
         StartScratch.AddRange(PendingStart);
         PendingStart.Clear();
         foreach (var c in StartScratch)
@@ -208,6 +225,14 @@ internal static class ComponentRunner
     {
         try { call(c); }
         catch (Exception e) when (!RethrowExceptions) { Report(c, what, e); }
+    }
+
+    internal static void CallOnDestroy(Component c) => Call(c, static x => x.OnDestroy(), "OnDestroy");
+
+    internal static void CallOnRecycled(Component c, Component source)
+    {
+        try { c.OnRecycled(source); }
+        catch (Exception e) when (!RethrowExceptions) { Report(c, "OnRecycled", e); }
     }
 
     internal static void Report(Component c, string what, Exception e)
@@ -272,6 +297,7 @@ internal static class ComponentRunner
         {
             if (c.IsDestroyed) continue;
             if (c._awoken) Call(c, static x => x.OnDestroy(), "OnDestroy");
+            c.ReleaseKept();
             c.IsDestroyed = true;
         }
         foreach (var o in objects) o.MarkDestroyed();
@@ -294,6 +320,7 @@ internal static class ComponentRunner
         if (c._running) GoIdle(c);
         c.StopAllCoroutines();
         if (c._awoken) Call(c, static x => x.OnDestroy(), "OnDestroy");
+        c.ReleaseKept();
         c.IsDestroyed = true;
         c.SceneObject.RemoveComponentEntry(c);
     }
@@ -304,6 +331,7 @@ internal static class ComponentRunner
         foreach (var p in Phases) p.Clear();
         PendingStart.Clear();
         DeferredActivation.Clear();
+        DeferredBatch.Clear();
         DelayedDestroy.Clear();
         DestroyQueue.Clear();
         _deferDepth = 0;

@@ -21,9 +21,16 @@ internal static class ObjectCloner
     private static readonly Func<object, object> ShallowCopy = (Func<object, object>)Delegate.CreateDelegate(typeof(Func<object, object>), null, MemberwiseCloneMethod);
     private static readonly MethodInfo MapValueMethod = typeof(ObjectCloner).GetMethod(nameof(MapValue), BindingFlags.Static | BindingFlags.NonPublic)!;
 
-    public static SceneObject Clone(SceneObject original, Transform? parent, Scene? scene)
+    public static SceneObject Clone(SceneObject original, Transform? parent, Scene? scene) => Clone(original, parent, scene, NewMap());
+
+    internal static Dictionary<object, object> NewMap() => new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>
+    /// Copies <paramref name="original"/> under <paramref name="parent"/>, adding to <paramref name="map"/>:
+    /// with a map that already holds the rest of a copy, references into that copy are pointed at it.
+    /// </summary>
+    internal static SceneObject Clone(SceneObject original, Transform? parent, Scene? scene, Dictionary<object, object> map)
     {
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var pairs = new List<(Component Source, Component Copy)>();
         var root = CloneTree(original, parent, scene, map, pairs);
         foreach (var (_, copy) in pairs) Remap(copy, map);
@@ -119,7 +126,7 @@ internal static class ObjectCloner
 
     private static object CopyList<T>(object list) => new List<T>((List<T>)list);
 
-    private static object MapValue(object v, Dictionary<object, object> map)
+    internal static object MapValue(object v, Dictionary<object, object> map)
     {
         if (v is EngineObject or Transform) return map.TryGetValue(v, out var m) ? m : v;
         if (v is string) return v;

@@ -8,6 +8,9 @@ public sealed class SceneObject : EngineObject
     private bool _activeSelf = true;
     private int _layer;
     internal readonly List<Component> _components = new();
+    /// <summary>The recyclable copy this object belongs to, and the template object it was copied from.</summary>
+    internal TemplateCopy? _copy;
+    internal SceneObject? _copySource;
 
     public string Name { get; set; }
     public string Tag { get; set; } = "Untagged";
@@ -353,6 +356,18 @@ public sealed class SceneObject : EngineObject
         so.Transform.LocalRotation = Transform.LocalRotation;
         so.Transform.LocalScale = Transform.LocalScale;
         return so;
+    }
+
+    /// <summary>Name, tag, layer, active flag and local placement as <paramref name="source"/> has them (a recycled copy going back to its template).</summary>
+    internal void RestoreShellFrom(SceneObject source)
+    {
+        Name = source.Name;
+        Tag = source.Tag;
+        _layer = source._layer;
+        _activeSelf = source._activeSelf;
+        Transform.LocalPosition = source.Transform.LocalPosition;
+        Transform.LocalRotation = source.Transform.LocalRotation;
+        Transform.LocalScale = source.Transform.LocalScale;
     }
 
     internal void AttachClonedComponent(Component c)

@@ -23,6 +23,11 @@ public abstract partial class Collider : Component
     /// <summary>The solver body of a collider with no rigidbody.</summary>
     internal JBody? StaticBody;
     internal bool InWorld;
+    /// <summary>Out of the world, the shape (and, static, the body) kept for the collider's return, so waking it again builds nothing.</summary>
+    [KeptOnRecycle] internal ColliderShape? ParkedShape;
+    [KeptOnRecycle] internal JBody? ParkedStatic;
+    /// <summary>Bumped whenever what the base shape is made from changes, so a kept shape is not used for other sizes.</summary>
+    internal int ShapeVersion;
 
     /// <summary>A trigger reports overlaps and never pushes anything.</summary>
     public bool IsTrigger { get => _isTrigger; set { if (_isTrigger == value) return; _isTrigger = value; Changed(); } }
@@ -61,6 +66,7 @@ public abstract partial class Collider : Component
 
     protected void Changed()
     {
+        ShapeVersion++;
         if (InWorld || IsActiveAndEnabled) PhysicsWorld.Current.MarkDirty(this);
     }
 
@@ -81,11 +87,23 @@ public abstract partial class Collider : Component
 
     protected internal override void OnCloned(Component source)
     {
+        ForgetWorld();
+        // A copy of a live collider must not share what the original keeps.
+        ParkedShape = null;
+        ParkedStatic = null;
+    }
+
+    protected internal override void OnRecycled(Component source) => ForgetWorld();
+
+    private void ForgetWorld()
+    {
         Shape = null;
         Attached = null;
         StaticBody = null;
         InWorld = false;
     }
+
+    internal override void ReleaseKept() => PhysicsWorld.ReleaseKept(this);
 
     internal static float Abs(float v) => MathF.Abs(v);
     internal static float MaxAbs(float a, float b) => MathF.Max(MathF.Abs(a), MathF.Abs(b));

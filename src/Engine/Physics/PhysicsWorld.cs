@@ -61,10 +61,14 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilter
     private readonly List<Rigidbody> _dirtyBodies = new();
     private readonly List<Joint> _dirtyJoints = new();
     private readonly List<Collider> _scratchColliders = new();
+    private readonly List<Collider> _syncColliders = new();
+    private readonly List<Joint> _syncJoints = new();
     private readonly Dictionary<ulong, ColliderShape> _shapesById = new();
     private readonly List<ColliderShape> _triggers = new();
     private readonly ContactTracker _contacts;
     private readonly TriggerTracker _triggerTracker = new();
+    /// <summary>Rigidbodies and colliders holding a parked body or shape of this world (forgotten with it).</summary>
+    private readonly HashSet<Component> _parked = new(ReferenceEqualityComparer.Instance);
     private bool _disposed;
     private bool _stepping;
 
@@ -101,6 +105,12 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilter
         foreach (var rb in _bodies) rb.Body = null;
         foreach (var c in _staticColliders) { c.StaticBody = null; }
         foreach (var j in _joints) { j.ForgetConstraints(); j.Built = false; }
+        foreach (var p in _parked)
+        {
+            if (p is Rigidbody rb) rb.ParkedBody = null;
+            else if (p is Collider c) { c.ParkedShape = null; c.ParkedStatic = null; }
+        }
+        _parked.Clear();
         World.Dispose();
     }
 
@@ -143,17 +153,15 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilter
     public void AddBody(Rigidbody rb)
     {
         if (rb.Body != null) return;
-        var body = World.CreateRigidBody();
-        body.Tag = rb;
-        body.Friction = Collider.DefaultFriction;
-        body.Restitution = 0f;
+        // A body that was here before comes back as it was parked; only a new one is made.
+        var body = rb.ParkedBody ?? NewBody(rb);
+        rb.ParkedBody = null;
+        _parked.Remove(rb);
         var t = rb.Transform;
         body.Position = t.Position;
         body.Orientation = t.Rotation;
         body.AffectedByGravity = rb.UseGravity;
         body.EnableCcd = rb.ContinuousCollision;
-        body.BeginCollide += a => { if (a.Body1 == body) _contacts.Begin(a); };
-        body.EndCollide += a => { if (a.Body1 == body) _contacts.End(a); };
         rb.Body = body;
         rb.ComOffset = Vector3.Zero;
         rb.Shapes.Clear();
@@ -176,6 +184,22 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilter
             if (!j.Built || j.ConnectedBody == rb || j.FindOwnBody() != j.BuiltOwn) MarkJointDirty(j);
     }
 
+    private JBody NewBody(object owner)
+    {
+        var body = World.CreateRigidBody();
+        body.Tag = owner;
+        body.Friction = Collider.DefaultFriction;
+        body.Restitution = 0f;
+        body.BeginCollide += a => { if (a.Body1 == body) _contacts.Begin(a); };
+        body.EndCollide += a => { if (a.Body1 == body) _contacts.End(a); };
+        return body;
+    }
+
+    /// <summary>
+    /// Takes a body out of the simulation but keeps it, with its shapes on their colliders: no shape,
+    /// static and asleep, it costs the solver nothing, and the next time the object wakes nothing is
+    /// made anew. Really destroying the component frees it (<see cref="ReleaseKept(Rigidbody)"/>).
+    /// </summary>
     public void RemoveBody(Rigidbody rb)
     {
         var body = rb.Body;
@@ -189,6 +213,8 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilter
         {
             var c = s.Collider;
             ForgetShape(s);
+            if (s.RigidBody == body) body.RemoveShape(s, MassInertiaUpdateMode.Preserve);
+            Park(c, s, null);
             c.Shape = null;
             c.Attached = null;
             c.InWorld = false;
@@ -196,7 +222,41 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilter
             if (c.IsActiveAndEnabled) MarkDirty(c);
         }
         rb.Shapes.Clear();
-        if (body.IsValid) World.Remove(body);
+        if (!body.IsValid) return;
+        body.Velocity = JVector.Zero;
+        body.AngularVelocity = JVector.Zero;
+        body.MotionType = MotionType.Static;
+        rb.ParkedBody = body;
+        _parked.Add(rb);
+    }
+
+    private void Park(Collider c, ColliderShape s, JBody? staticBody)
+    {
+        c.ParkedShape = s;
+        if (staticBody != null) c.ParkedStatic = staticBody;
+        _parked.Add(c);
+    }
+
+    /// <summary>Frees what a rigidbody kept, as it is really destroyed.</summary>
+    public static void ReleaseKept(Rigidbody rb)
+    {
+        var body = rb.ParkedBody;
+        if (body == null) return;
+        rb.ParkedBody = null;
+        if (_current is not { _disposed: false } world) return;
+        world._parked.Remove(rb);
+        if (body.IsValid) world.World.Remove(body);
+    }
+
+    /// <summary>Frees what a collider kept, as it is really destroyed.</summary>
+    public static void ReleaseKept(Collider c)
+    {
+        var body = c.ParkedStatic;
+        c.ParkedShape = null;
+        c.ParkedStatic = null;
+        if (_current is not { _disposed: false } world) return;
+        world._parked.Remove(c);
+        if (body != null && body.IsValid) world.World.Remove(body);
     }
 
     public void MarkBodyDirty(Rigidbody rb)
@@ -248,6 +308,7 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilter
             rb.Shapes.Remove(s);
             ForgetShape(s);
             if (rb.Body != null && s.RigidBody == rb.Body) rb.Body.RemoveShape(s, MassInertiaUpdateMode.Preserve);
+            Park(c, s, null);
             rb.MassDirty = true;
             MarkBodyDirty(rb);
         }
@@ -255,8 +316,15 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilter
         {
             ForgetShape(s);
             _staticColliders.Remove(c);
-            if (c.StaticBody.IsValid) World.Remove(c.StaticBody);
+            var body = c.StaticBody;
             c.StaticBody = null;
+            if (body.IsValid)
+            {
+                // Kept, without its shape, for the collider's return.
+                if (s.RigidBody == body) body.RemoveShape(s, MassInertiaUpdateMode.Preserve);
+                if (c.ParkedStatic != null && c.ParkedStatic != body && c.ParkedStatic.IsValid) World.Remove(c.ParkedStatic);
+                Park(c, s, body);
+            }
         }
         c.Shape = null;
         c.Attached = null;
@@ -275,7 +343,10 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilter
         var rb = c.FindBody();
         if (rb != null && rb.Body == null) rb = null;
         var t = c.Transform;
-        var baseShape = c.CreateShape(t.LossyScale);
+        var scale = t.LossyScale;
+        var kept = c.ParkedShape;
+        if (kept != null && (kept.RigidBody != null || kept.MadeForScale != scale || kept.MadeForVersion != c.ShapeVersion)) kept = null;
+        c.ParkedShape = null;
         Vector3 frameOrigin;
         Quaternion frameRotation;
         JBody body;
@@ -284,28 +355,37 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilter
             body = rb.Body!;
             frameOrigin = rb.Transform.Position;
             frameRotation = rb.Transform.Rotation;
+            // Static no longer: a body it kept from then is not needed.
+            if (c.ParkedStatic != null && c.ParkedStatic.IsValid) World.Remove(c.ParkedStatic);
+            c.ParkedStatic = null;
         }
         else
         {
-            body = World.CreateRigidBody();
+            var parked = c.ParkedStatic;
+            c.ParkedStatic = null;
+            body = parked != null && parked.IsValid ? parked : NewBody(c);
             body.MotionType = MotionType.Static;
-            body.Tag = c;
-            body.Friction = Collider.DefaultFriction;
-            body.Restitution = 0f;
             frameOrigin = t.Position;
             frameRotation = t.Rotation;
             body.Position = frameOrigin;
             body.Orientation = frameRotation;
-            body.BeginCollide += a => { if (a.Body1 == body) _contacts.Begin(a); };
-            body.EndCollide += a => { if (a.Body1 == body) _contacts.End(a); };
         }
+        _parked.Remove(c);
         var inv = Quaternion.Inverse(frameRotation);
         var localRotation = Quaternion.Normalize(inv * t.Rotation * c.ShapeRotation);
         var localOffset = Vector3.Transform(t.TransformPoint(c.Center) - frameOrigin, inv);
-        var shape = new ColliderShape(c, baseShape, localOffset - (rb?.ComOffset ?? Vector3.Zero), JMatrix.CreateFromQuaternion(localRotation))
+        var translation = localOffset - (rb?.ComOffset ?? Vector3.Zero);
+        var orientation = JMatrix.CreateFromQuaternion(localRotation);
+        ColliderShape shape;
+        if (kept != null)
         {
-            OffsetFromOrigin = localOffset,
-        };
+            shape = kept;
+            shape.Translation = translation;
+            shape.Transformation = orientation;
+            shape.TakeSettings();
+        }
+        else shape = new ColliderShape(c, c.CreateShape(scale), translation, orientation) { MadeForScale = scale, MadeForVersion = c.ShapeVersion };
+        shape.OffsetFromOrigin = localOffset;
         body.AddShape(shape, MassInertiaUpdateMode.Preserve);
         _shapesById[shape.ShapeId] = shape;
         if (shape.IsTrigger) _triggers.Add(shape);
@@ -399,18 +479,31 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilter
 
     // ---- structure ----
 
+    private static readonly int SyncProbe = WorkProbe.Slot("physics.sync");
+
     public void SyncStructure()
     {
         if (_disposed) return;
+        using var probe = WorkProbe.Measure(SyncProbe);
         if (_dirtyColliders.Count > 0)
         {
-            // Copy: attaching may mark further colliders.
-            var batch = _dirtyColliders.ToArray();
+            // Taken out first: attaching may mark further colliders. A shared scratch range, not a
+            // new array: bins wake and sleep all game long.
+            int start = _syncColliders.Count;
+            _syncColliders.AddRange(_dirtyColliders);
             _dirtyColliders.Clear();
-            foreach (var c in batch)
+            try
             {
-                if (c.InWorld) RemoveCollider(c);
-                if (c.IsActiveAndEnabled && !c.IsDestroyed) AddCollider(c);
+                for (int i = start; i < _syncColliders.Count; i++)
+                {
+                    var c = _syncColliders[i];
+                    if (c.InWorld) RemoveCollider(c);
+                    if (c.IsActiveAndEnabled && !c.IsDestroyed) AddCollider(c);
+                }
+            }
+            finally
+            {
+                _syncColliders.RemoveRange(start, _syncColliders.Count - start);
             }
         }
         if (_dirtyBodies.Count > 0)
@@ -420,9 +513,17 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilter
         }
         if (_dirtyJoints.Count > 0)
         {
-            var batch = _dirtyJoints.ToArray();
+            int start = _syncJoints.Count;
+            _syncJoints.AddRange(_dirtyJoints);
             _dirtyJoints.Clear();
-            foreach (var j in batch) BuildJoint(j);
+            try
+            {
+                for (int i = start; i < _syncJoints.Count; i++) BuildJoint(_syncJoints[i]);
+            }
+            finally
+            {
+                _syncJoints.RemoveRange(start, _syncJoints.Count - start);
+            }
         }
     }
 
@@ -482,8 +583,11 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilter
 
     // ---- step ----
 
+    private static readonly int StepProbe = WorkProbe.Slot("physics.step");
+
     public void Step(float dt)
     {
+        using var probe = WorkProbe.Measure(StepProbe);
         if (_disposed || _stepping || dt <= 0f) return;
         _stepping = true;
         try

@@ -23,6 +23,8 @@ public sealed class Rigidbody : Component
     private Vector3 _velocity, _angularVelocity;
 
     internal JBody? Body;
+    /// <summary>Out of the world, the solver body kept (static, asleep, without shapes) for the rigidbody's return.</summary>
+    [KeptOnRecycle] internal JBody? ParkedBody;
     internal readonly List<ColliderShape> Shapes = new();
     /// <summary>World offset from the object's origin to the centre of mass, in the object's rotated frame (scale baked in).</summary>
     internal Vector3 ComOffset;
@@ -271,6 +273,13 @@ public sealed class Rigidbody : Component
 
     protected internal override void OnCloned(Component source)
     {
+        // A copy of a live body must not share what the original keeps.
+        ParkedBody = null;
+        OnRecycled(source);
+    }
+
+    protected internal override void OnRecycled(Component source)
+    {
         var src = (Rigidbody)source;
         Body = null;
         NoCollide.Clear();
@@ -281,6 +290,8 @@ public sealed class Rigidbody : Component
         _angularVelocity = src.AngularVelocity;
         AppliedDampingStep = -1f;
     }
+
+    internal override void ReleaseKept() => PhysicsWorld.ReleaseKept(this);
 
     internal Vector3 InitialVelocity => _velocity;
     internal Vector3 InitialAngularVelocity => _angularVelocity;

@@ -83,6 +83,13 @@ public sealed class ParticleSystem : Component
         Bursts = new List<ParticleBurst>(Bursts);
     }
 
+    /// <summary>A recycled copy has its own bursts list back, refilled from the template.</summary>
+    protected internal override void OnRecycled(Component source)
+    {
+        _count = 0;
+        _playing = false;
+    }
+
     public void Play()
     {
         _playing = true;

@@ -21,7 +21,7 @@ public sealed class BonusPoint : Component
         var kind = M.conG != null ? M.conG.bonusLevel : BonusLevel.None;
         if (kind == BonusLevel.None)
         {
-            Destroy(SceneObject);
+            TemplatePool.SetAsideOrDestroy(SceneObject);
             return;
         }
         if (kind != BonusLevel.Balls) DestroyChild(WallsName);
@@ -31,7 +31,7 @@ public sealed class BonusPoint : Component
     private void DestroyChild(string name)
     {
         var child = Transform.Find(name);
-        if (child != null) Destroy(child.SceneObject);
+        if (child != null) TemplatePool.SetAsideOrDestroy(child.SceneObject);
     }
 
     protected override void OnTriggerEnter(Collider other)

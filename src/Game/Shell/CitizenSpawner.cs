@@ -40,7 +40,8 @@ public sealed class CitizenSpawner : Component
             citizen.SceneObject.SetActive(true);
             citizen.Setup();
         }
-        foreach (var citizen in candidates) Destroy(citizen.SceneObject);
+        // Kept for the block's next use when it is recycled.
+        foreach (var citizen in candidates) TemplatePool.SetAsideOrDestroy(citizen.SceneObject);
     }
 
     public static int CountFor(int route, bool noCharacters)

@@ -39,12 +39,15 @@ public sealed class LevelGenerator : Component
     /// <summary>How many blocks this run has placed (they do not all exist at once).</summary>
     public int blocksPlaced;
 
-    /// <summary>Blocks and bins copied ahead, one a frame, so placing a block costs little more than waking it.</summary>
+    /// <summary>
+    /// Blocks and bins kept for use again: a block behind the truck goes back with its bins, and a
+    /// later frame puts each back to its template's state, a copy a frame, so placing a block costs
+    /// little more than waking it.
+    /// </summary>
     private readonly TemplatePool _pool = new("StreetPool");
     private readonly int[] _spotsOfType = new int[16];
-    /// <summary>Parts of blocks left behind, torn down one a frame.</summary>
+    /// <summary>Parts of blocks left behind, handed back or switched off a part a frame.</summary>
     private readonly Queue<SceneObject> _retiring = new();
-    private SceneObject? _dropped;
     private long _placedFrame = -1;
     private Transform? _leaving;
     private Predicate<Bin>? _inLeavingBlock;
@@ -84,8 +87,11 @@ public sealed class LevelGenerator : Component
         Truck.instance?.ChangeArmType(ArmType.Claw);
     }
 
+    private static readonly int PlaceProbe = WorkProbe.Slot("street.placeBlock");
+
     public void SetupBlock()
     {
+        using var probe = WorkProbe.Measure(PlaceProbe);
         var bonus = Bonus;
         if ((bonus == BonusLevel.SkeeBall || bonus == BonusLevel.BasketBall) && hasSpawnedOneBlock) return;
         if (possibleBlocks.Count == 0) return;
@@ -170,7 +176,10 @@ public sealed class LevelGenerator : Component
         hasSpawnedOneBlock = true;
     }
 
-    /// <summary>One piece of work a frame: a retired block's next part goes, or one copy is made ahead.</summary>
+    /// <summary>
+    /// One piece of work a frame: the next part of a block left behind goes out of play, or a copy
+    /// handed back is made like new, or one copy is made ahead.
+    /// </summary>
     protected override void Update()
     {
         // Not in the frame that placed a block: that frame has had its share.
@@ -179,7 +188,8 @@ public sealed class LevelGenerator : Component
         {
             var next = _retiring.Dequeue();
             if (next == null) continue;
-            Destroy(next);
+            if (_pool.Made(next)) _pool.Return(next);
+            else next.SetActive(false);
             return;
         }
         _pool.PrepareOne();
@@ -189,20 +199,24 @@ public sealed class LevelGenerator : Component
     {
         _pool.Clear();
         while (_retiring.Count > 0) Destroy(_retiring.Dequeue());
-        if (_dropped != null) Destroy(_dropped);
     }
 
     /// <summary>
-    /// A block behind the truck goes a part a frame (each bin, then the block's other parts, then the
-    /// block itself), so the frame that places the next block does not also pay for tearing this one
-    /// down. It has already left the list of placed blocks and its bins the list of bins.
+    /// A block behind the truck goes back to the pool a part a frame (each bin, a copy of its own; then
+    /// the block's other parts are switched off; then the block), so the frame that places the next
+    /// block does not also pay for taking this one out of play. It has already left the list of placed
+    /// blocks and its bins the list of bins. A later frame makes each copy like new.
     /// </summary>
     private void Retire(SceneObject block)
     {
         var t = block.Transform;
         var bins = t.Find(BinsName);
         if (bins != null)
-            for (int i = 0; i < bins.ChildCount; i++) _retiring.Enqueue(bins.GetChild(i).SceneObject);
+            for (int i = 0; i < bins.ChildCount; i++)
+            {
+                var part = bins.GetChild(i).SceneObject;
+                if (_pool.Made(part)) _retiring.Enqueue(part);
+            }
         for (int i = 0; i < t.ChildCount; i++) _retiring.Enqueue(t.GetChild(i).SceneObject);
         _retiring.Enqueue(block);
     }
@@ -232,23 +246,26 @@ public sealed class LevelGenerator : Component
             for (int t = 0; t < _spotsOfType.Length && t < binTemplates.Length; t++)
                 if (_spotsOfType[t] > 0 && binTemplates[t] != null) _pool.Want(binTemplates[t], Math.Min(_spotsOfType[t], most));
         }
-        if (bonus != BonusLevel.None) return;
+        if (bonus != BonusLevel.None)
+        {
+            var bonusBin = BonusBinTemplate();
+            if (bonusBin != null) _pool.Want(bonusBin, binsPerBlock);
+            return;
+        }
         foreach (var special in specialBinTemplates)
             if (special != null) _pool.Want(special, 1);
     }
 
     /// <summary>
-    /// Takes a part out of play now and tears it down later with the retired blocks, a part a frame:
-    /// inside a block still asleep it never wakes, so dropping it costs next to nothing.
+    /// Takes a part out of play at once, as destroying it would: a bin goes back to the pool, a part of
+    /// the block is switched off and set aside until the block is used again, which puts it back.
+    /// Nothing that looks through the block finds it. Inside a block still asleep it never woke, so
+    /// dropping it costs next to nothing.
     /// </summary>
     private void Drop(SceneObject part)
     {
-        part.SetActive(false);
-        // Out of the block at once, as a destroyed part would be: nothing that looks through the block finds it.
-        _dropped ??= new SceneObject("DroppedParts");
-        _dropped.SetActive(false);
-        part.Transform.SetParent(_dropped.Transform, keepWorld: false);
-        _retiring.Enqueue(part);
+        if (_pool.Made(part)) _pool.Return(part);
+        else _pool.SetAside(part);
     }
 
     private void ChildrenOf(Transform parent)
@@ -293,10 +310,9 @@ public sealed class LevelGenerator : Component
 
     public Bin ReplaceBinWithSpecificBin(Bin bin)
     {
-        var template = M.deb?.debugBin
-            ?? (Bonus == BonusLevel.Eggs ? At(bonusBinTemplates, 1) : Bonus == BonusLevel.Balls ? At(bonusBinTemplates, 0) : null);
+        var template = M.deb?.debugBin ?? BonusBinTemplate();
         if (template == null) return bin;
-        var made = SceneObject.Instantiate(template, bin.Transform.Position, bin.Transform.Rotation, binHolder?.Transform, StartsAwake(bin.Transform.Position));
+        var made = _pool.Take(template, bin.Transform.Position, bin.Transform.Rotation, binHolder?.Transform, StartsAwake(bin.Transform.Position));
         var replacement = made.GetComponent<Bin>();
         if (replacement == null)
         {
@@ -305,7 +321,7 @@ public sealed class LevelGenerator : Component
         }
         replacement.Setup(template.GetComponent<Bin>()!.binType, true);
         Control?.bins.Remove(bin);
-        Destroy(bin.SceneObject);
+        Drop(bin.SceneObject);
         Control?.bins.Add(replacement);
         return replacement;
     }
@@ -323,6 +339,9 @@ public sealed class LevelGenerator : Component
     }
 
     private static SceneObject? At(SceneObject[] list, int i) => i < list.Length ? list[i] : null;
+
+    private SceneObject? BonusBinTemplate() =>
+        Bonus == BonusLevel.Eggs ? At(bonusBinTemplates, 1) : Bonus == BonusLevel.Balls ? At(bonusBinTemplates, 0) : null;
 
     public void AddTV(List<Bin> newBins)
     {

@@ -27,6 +27,6 @@ public sealed class Mover : Component
             }
         if (possibles.Count > 0) possibles[GameRandom.Range(0, possibles.Count)].SetActive(true);
         GetComponent<Animator>()?.Play(DriveState, 0, isSecondCar ? GameRandom.Range(0.2f, 0.5f) : 0f);
-        if (isSecondCar && GameRandom.Range(0, 2) == 0) Destroy(SceneObject);
+        if (isSecondCar && GameRandom.Range(0, 2) == 0) TemplatePool.SetAsideOrDestroy(SceneObject);
     }
 }

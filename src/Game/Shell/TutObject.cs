@@ -15,6 +15,6 @@ public sealed class TutObject : Component
     {
         if (tutGuy != null) tutGuy.SceneObject.SetActive(false);
         yield return new WaitForSeconds(DecideDelay);
-        if (M.conG == null || !M.conG.tutorial) Destroy(SceneObject);
+        if (M.conG == null || !M.conG.tutorial) TemplatePool.SetAsideOrDestroy(SceneObject);
     }
 }

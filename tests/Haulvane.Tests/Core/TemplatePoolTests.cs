@@ -82,5 +82,68 @@ public class TemplatePoolTests : EngineTest
         Assert.Equal(Vector3.One, b.Transform.Position);
     }
 
+    private sealed class Stateful : Component
+    {
+        public int awakes, destroys, score;
+        public List<int> marks = new();
+        public Transform? lid;
+        protected internal override void Awake() => awakes++;
+        protected internal override void OnDestroy() => destroys++;
+    }
+
+    [Fact]
+    public void A_copy_handed_back_ends_as_destroyed_and_comes_back_as_a_fresh_copy_of_its_template()
+    {
+        var template = Template();
+        var st = template.AddComponent<Stateful>();
+        st.score = 7;
+        st.marks.Add(1);
+        st.lid = template.Transform.Find("Lid");
+        var pool = new TemplatePool();
+        var parent = new SceneObject("Street");
+        var copy = pool.Take(template, Vector3.One, Quaternion.Identity, parent.Transform, active: true);
+        var state = copy.GetComponent<Stateful>()!;
+        var lid = copy.Transform.Find("Lid")!;
+        Assert.Same(lid, state.lid);
+        GameLoop.Step();
+        int bodies = PhysicsBodies();
+
+        // Played with: its state changed, its lid carried off, a part of it destroyed, a stranger added.
+        state.score = 99;
+        state.marks.AddRange(new[] { 5, 6 });
+        copy.GetComponent<Rigidbody>()!.Mass = 40f;
+        var carried = lid.SceneObject;
+        carried.Transform.SetParent(parent.Transform, true);
+        var stranger = new SceneObject("Stranger", copy.Transform);
+        GameLoop.Step();
+
+        Assert.True(pool.Return(copy));
+        Assert.False(copy.ActiveInHierarchy);
+        Assert.Equal(1, state.destroys);
+        Assert.Equal(bodies - 1, PhysicsBodies());
+        GameLoop.Step();
+        Assert.False(stranger);
+        Assert.True(pool.PrepareOne());
+        Assert.Equal(1, pool.ReadyCount(template));
+
+        var again = pool.Take(template, new Vector3(9f, 0f, 0f), Quaternion.Identity, parent.Transform, active: true);
+        Assert.Same(copy, again);
+        Assert.Same(state, again.GetComponent<Stateful>());
+        // Its fields are the template's again (the counts too), and it woke once more, as a fresh copy does.
+        Assert.Equal((7, 1, 0), (state.score, state.awakes, state.destroys));
+        Assert.Equal(new[] { 1 }, state.marks);
+        Assert.Equal(1f, again.GetComponent<Rigidbody>()!.Mass);
+        // The carried-off lid stays where it was taken; the copy has a new one of its own in its place.
+        var newLid = again.Transform.Find("Lid")!;
+        Assert.NotSame(lid, newLid);
+        Assert.Same(parent.Transform, carried.Transform.Parent);
+        Assert.Same(newLid, state.lid);
+        Assert.Equal(new Vector3(9f, 1f, 0f), newLid.Position);
+        Assert.Equal(1, again.Transform.ChildCount);
+        GameLoop.Step();
+        Assert.Equal(bodies, PhysicsBodies());
+        Assert.Equal(1, again.GetComponent<Counted>()!.awakes);
+    }
+
     private static int PhysicsBodies() => PhysicsWorld.TryCurrent?.BodyCount ?? 0;
 }

@@ -5,7 +5,8 @@ namespace Haulvane.Engine.Tests.Game.Street;
 
 /// <summary>
 /// Placing a block ahead: bins out of the truck's reach start asleep (as the bin window would put
-/// them) and wake with their lid set up when the truck comes near; the block left behind goes.
+/// them) and wake with their lid set up when the truck comes near; the block left behind leaves play
+/// at once and goes back to the street's pool.
 /// </summary>
 public class BlockPlacementTests : StreetTest
 {
@@ -48,27 +49,35 @@ public class BlockPlacementTests : StreetTest
         Assert.True(far.IsLidSetup);
         Assert.Equal(!far.IsLiftable, far.GetComponent<Rigidbody>()!.IsKinematic);
 
-        // A third block: the first one leaves the list at once and is gone within a second, bins and all.
+        // A third block: the first one leaves the list at once, bins and all, and is out of play: off,
+        // out of the street, out of the physics, waiting in the pool to be used again.
         var firstBins = first.GetComponentsInChildren<Bin>(true);
         gen.SetupBlock();
         Assert.DoesNotContain(first, gen.levelBlocks);
         Assert.All(firstBins, b => Assert.DoesNotContain(b, M.conG!.bins));
         GameLoop.StepSeconds(1f);
-        Assert.False(first);
-        Assert.All(firstBins, b => Assert.False(b));
+        var pool = PoolHolder();
+        Assert.All(firstBins.Select(b => b.SceneObject).Append(first), so =>
+        {
+            Assert.False(so.ActiveInHierarchy);
+            Assert.True(so.Transform.IsChildOf(pool.Transform));
+            Assert.All(so.GetComponentsInChildren<Rigidbody>(true), rb => Assert.Null(rb.Body));
+        });
         Assert.Equal(2, gen.levelBlocks.Count);
     }
 
     [Fact]
-    public void A_new_block_wakes_only_what_it_keeps_and_the_parts_it_drops_are_gone_within_a_second()
+    public void A_new_block_wakes_only_what_it_keeps_and_the_parts_it_drops_wait_in_the_pool()
     {
         DebugControl.SetOverride("neverShowTutorial=true");
         StartStreet();
         var gen = M.levelGen!;
+        GameLoop.Step();
+        var holder = PoolHolder();
+        var before = Enumerable.Range(0, holder.Transform.ChildCount).Select(i => holder.Transform.GetChild(i).SceneObject).ToList();
         gen.SetupBlock();
         var block = gen.levelBlocks[^1];
-        var holder = SceneManager.ActiveScene.Roots.Single(r => r.Name == "DroppedParts");
-        var dropped = Enumerable.Range(0, holder.Transform.ChildCount).Select(i => holder.Transform.GetChild(i).SceneObject).ToList();
+        var dropped = Enumerable.Range(0, holder.Transform.ChildCount).Select(i => holder.Transform.GetChild(i).SceneObject).Except(before).ToList();
         // Thinned obstacles, unused spots and the bins a TV or briefcase replaced.
         Assert.Contains(dropped, d => d.GetComponent<ObstacleScript>() != null);
         Assert.Contains(dropped, d => d.GetComponent<BinSpawner>() != null);
@@ -84,6 +93,8 @@ public class BlockPlacementTests : StreetTest
         Assert.All(kept, o => Assert.All(o.GetComponentsInChildren<Rigidbody>(true), rb => Assert.NotNull(rb.Body)));
 
         GameLoop.StepSeconds(1f);
-        Assert.All(dropped, d => Assert.False(d));
+        Assert.All(dropped, d => Assert.False(d.ActiveInHierarchy || d.Transform.IsChildOf(block.Transform)));
     }
+
+    private static SceneObject PoolHolder() => SceneManager.ActiveScene.Roots.Single(r => r.Name == "StreetPool");
 }
