@@ -29,9 +29,14 @@ public sealed class UIPopup : Component
     /// <summary>Game time of the last amount added.</summary>
     public float lastAddedAt;
 
+    /// <summary>The pool that shows this popup again when its life ends (none: it is destroyed), and the template it was copied from.</summary>
+    public PopupPool? pool;
+    public SceneObject? template;
+
     private float _dieAt = float.MaxValue;
     private string _text = "";
     private Color _color = Color.White;
+    private Color _templateColor = Color.White;
 
     public string Text
     {
@@ -61,9 +66,12 @@ public sealed class UIPopup : Component
     protected override void Awake()
     {
         textDisplay ??= SceneObject.Transform.FindDeep(TextChildName)?.SceneObject.GetComponent<TextLabel>() ?? GetComponentInChildren<TextLabel>(true);
+        if (textDisplay != null) _color = _templateColor = textDisplay.Color;
     }
 
-    protected override void Start()
+    protected override void Start() => Begin();
+
+    private void Begin()
     {
         var cam = M.cam;
         if (cam != null) Transform.Position -= cam.Transform.Forward * 2f;
@@ -71,9 +79,29 @@ public sealed class UIPopup : Component
         _dieAt = Time.TimeSinceStart + Lifetime;
     }
 
+    /// <summary>Shown again from its pool: a new life with nothing of the last one (amount, reason, frenzy colour, animation).</summary>
+    internal void Revive()
+    {
+        amount = 0f;
+        reason = null;
+        lastAddedAt = 0f;
+        TextColor = _templateColor;
+        var anim = GetComponent<Animator>();
+        if (anim?.Controller?.DefaultState is { } state) anim.Play(state);
+        Begin();
+    }
+
     protected override void Update()
     {
-        if (Time.TimeSinceStart >= _dieAt) Destroy(SceneObject);
+        if (Time.TimeSinceStart < _dieAt) return;
+        _dieAt = float.MaxValue;
+        if (pool != null)
+        {
+            // Nothing may add to it once it is gone: a merge looks for a live amount.
+            amount = 0f;
+            pool.Return(this);
+        }
+        else Destroy(SceneObject);
     }
 
     protected override void LateUpdate()
@@ -111,5 +139,5 @@ public sealed class UIPopup : Component
         if (anim?.Controller?.DefaultState is { } state) anim.Play(state);
     }
 
-    private void ShowAmount() => Text = string.IsNullOrEmpty(reason) ? PopupTexts.Money(amount) : PopupTexts.Money(amount) + "\n" + reason;
+    private void ShowAmount() => Text = PopupTexts.Money(amount, reason);
 }
