@@ -158,14 +158,16 @@ public sealed class TextLabel : Graphic
         if (px < 1) return;
         // A text whose drawn size changes from frame to frame (a popup growing in) would make a set of
         // glyph bitmaps at every pixel size it passes through and soon fill the atlas: while it changes
-        // it draws scaled from a coarse ladder of sizes, and at its exact size once it holds still.
+        // it draws scaled from a coarse ladder of sizes, and at its exact size once it holds still. A text
+        // in the world always draws from the ladder: its size follows the camera's distance, so "still"
+        // sizes would be any of hundreds, each a new set of bitmaps for the atlas to make and then forget.
         if (Time.FrameCount != _sizeFrame)
         {
             _sizeSettled = _drawnPixels == 0 || px == _drawnPixels;
             _drawnPixels = px;
             _sizeFrame = Time.FrameCount;
         }
-        if (!_sizeSettled) px = LadderPixelSize(px);
+        if (!_sizeSettled || rt.InWorldCanvas) px = LadderPixelSize(px);
         // Canvas units per glyph-bitmap pixel.
         float k = _resolvedSize / px;
         bool axisAligned = m.M12 == 0f && m.M21 == 0f && MathF.Abs(m.M11 * k - 1f) < 0.02f && MathF.Abs(m.M22 * k - 1f) < 0.02f;
