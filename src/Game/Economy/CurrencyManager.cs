@@ -48,7 +48,12 @@ public sealed class CurrencyManager : Component
     public void Setup()
     {
         if (frenzyManager != null) frenzyManager.Setup();
+        popups.Prewarm(moneyPopup, MoneyPopupsMadeAhead);
+        popups.Prewarm(penaltyPopup, PenaltyPopupsMadeAhead);
     }
+
+    /// <summary>Popups copied at set-up: as many as a run of bins keeps on screen at once.</summary>
+    public const int MoneyPopupsMadeAhead = 8, PenaltyPopupsMadeAhead = 2;
 
     /// <summary>Raised by the save load, which writes the balance directly.</summary>
     public void RaiseCurrencyUpdated() => onCurrencyUpdated?.Invoke();

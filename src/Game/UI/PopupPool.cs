@@ -45,6 +45,31 @@ public sealed class PopupPool
         return popup;
     }
 
+    /// <summary>Makes copies of <paramref name="template"/> ahead of need, inactive, until <paramref name="count"/> wait: copied in the middle of a payout, each was a burst.</summary>
+    public void Prewarm(SceneObject? template, int count)
+    {
+        if (template == null) return;
+        var free = FreeOf(template);
+        while (free.Count < count)
+        {
+            var so = SceneObject.Instantiate(template, Vector3.Zero, Quaternion.Identity, null, active: false);
+            var popup = so.GetComponent<UIPopup>();
+            if (popup == null)
+            {
+                SceneObject.Destroy(so);
+                return;
+            }
+            popup.pool = this;
+            popup.template = template;
+            Made++;
+            // One life in the dark, so its first real one makes nothing new (its bindings, its text buffers).
+            so.SetActive(true);
+            popup.Warm();
+            so.SetActive(false);
+            free.Push(popup);
+        }
+    }
+
     /// <summary>A popup whose life ended: hidden until it is shown again.</summary>
     internal void Return(UIPopup popup)
     {

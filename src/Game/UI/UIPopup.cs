@@ -37,6 +37,7 @@ public sealed class UIPopup : Component
     private string _text = "";
     private Color _color = Color.White;
     private Color _templateColor = Color.White;
+    private bool _begun;
 
     public string Text
     {
@@ -69,10 +70,15 @@ public sealed class UIPopup : Component
         if (textDisplay != null) _color = _templateColor = textDisplay.Color;
     }
 
-    protected override void Start() => Begin();
+    // A popup shown from its pool has begun its life before its first Start.
+    protected override void Start()
+    {
+        if (!_begun) Begin();
+    }
 
     private void Begin()
     {
+        _begun = true;
         var cam = M.cam;
         if (cam != null) Transform.Position -= cam.Transform.Forward * 2f;
         if (good) Text = LocText.Get(Praise[GameRandom.Range(0, Praise.Length)]);
@@ -89,6 +95,15 @@ public sealed class UIPopup : Component
         var anim = GetComponent<Animator>();
         if (anim?.Controller?.DefaultState is { } state) anim.Play(state);
         Begin();
+    }
+
+    /// <summary>Goes once through what a life does (a text, its size, the animation) without showing anything; copies made ahead of need call it.</summary>
+    internal void Warm()
+    {
+        Text = PopupTexts.Money(0f);
+        var anim = GetComponent<Animator>();
+        if (anim?.Controller?.DefaultState is { } state) anim.Play(state);
+        if (textDisplay != null) _ = textDisplay.Layout;
     }
 
     protected override void Update()
