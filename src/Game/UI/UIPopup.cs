@@ -34,23 +34,38 @@ public sealed class UIPopup : Component
     public SceneObject? template;
 
     private float _dieAt = float.MaxValue;
-    private string _text = "";
+    private string? _text = "";
+    private char[] _chars = new char[32];
     private Color _color = Color.White;
     private Color _templateColor = Color.White;
     private bool _begun;
 
+    /// <summary>The words shown (a cash text is made into a string only when read).</summary>
     public string Text
     {
-        get => _text;
+        get => _text ?? (textDisplay != null ? textDisplay.Text : PopupTexts.Money(amount, reason));
         private set
         {
             _text = value;
             if (textDisplay != null) textDisplay.Text = value;
-            if (backing != null && textDisplay != null)
-            {
-                var size = textDisplay.PreferredSize;
-                backing.SizeDelta = new Vector2(size.X + 60f, size.Y + 24f);
-            }
+            FitBacking();
+        }
+    }
+
+    /// <summary>A cash text, written as characters: a payout grows with each piece, and a string each time was garbage.</summary>
+    private void ShowChars(ReadOnlySpan<char> chars)
+    {
+        _text = null;
+        if (textDisplay != null) textDisplay.SetText(chars);
+        FitBacking();
+    }
+
+    private void FitBacking()
+    {
+        if (backing != null && textDisplay != null)
+        {
+            var size = textDisplay.PreferredSize;
+            backing.SizeDelta = new Vector2(size.X + 60f, size.Y + 24f);
         }
     }
 
@@ -67,7 +82,7 @@ public sealed class UIPopup : Component
     protected override void Awake()
     {
         textDisplay ??= SceneObject.Transform.FindDeep(TextChildName)?.SceneObject.GetComponent<TextLabel>() ?? GetComponentInChildren<TextLabel>(true);
-        if (textDisplay != null) _color = _templateColor = textDisplay.Color;
+        if (textDisplay != null) _templateColor = textDisplay.Color;
     }
 
     // A popup shown from its pool has begun its life before its first Start.
@@ -91,7 +106,9 @@ public sealed class UIPopup : Component
         amount = 0f;
         reason = null;
         lastAddedAt = 0f;
-        TextColor = _templateColor;
+        // The template's own colour on the text again (a frenzy left it yellow); no colour picked yet.
+        _color = Color.White;
+        if (textDisplay != null) textDisplay.Color = _templateColor;
         var anim = GetComponent<Animator>();
         if (anim?.Controller?.DefaultState is { } state) anim.Play(state);
         Begin();
@@ -100,7 +117,7 @@ public sealed class UIPopup : Component
     /// <summary>Goes once through what a life does (a text, its size, the animation) without showing anything; copies made ahead of need call it.</summary>
     internal void Warm()
     {
-        Text = PopupTexts.Money(0f);
+        ShowAmount();
         var anim = GetComponent<Animator>();
         if (anim?.Controller?.DefaultState is { } state) anim.Play(state);
         if (textDisplay != null) _ = textDisplay.Layout;
@@ -154,5 +171,10 @@ public sealed class UIPopup : Component
         if (anim?.Controller?.DefaultState is { } state) anim.Play(state);
     }
 
-    private void ShowAmount() => Text = PopupTexts.Money(amount, reason);
+    private void ShowAmount()
+    {
+        int need = PopupTexts.MoneyLength(reason);
+        if (_chars.Length < need) _chars = new char[need];
+        ShowChars(_chars.AsSpan(0, PopupTexts.WriteMoney(amount, reason, _chars)));
+    }
 }
