@@ -27,6 +27,11 @@ internal sealed class FrameTiming
     {
         var ms = new double[frames];
         double toMs = 1000.0 / Stopwatch.Frequency;
+        if (BenchOptions.AllocReport)
+        {
+            AllocationProfile.Clear();
+            AllocationProfile.Enabled = true;
+        }
         long allocBefore = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < frames; i++)
         {
@@ -36,6 +41,12 @@ internal sealed class FrameTiming
             ms[i] = (Stopwatch.GetTimestamp() - t0) * toMs;
         }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocBefore;
+        if (BenchOptions.AllocReport)
+        {
+            // The profile's own book-keeping is in the figure above; its report says what the game made.
+            AllocationProfile.Enabled = false;
+            Console.Write(AllocationProfile.Report());
+        }
         Array.Sort(ms);
         return new FrameTiming(ms, allocated);
     }

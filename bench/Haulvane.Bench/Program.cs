@@ -1,6 +1,6 @@
 using Haulvane.Bench;
 
-// dotnet run -c Release --project bench/Haulvane.Bench [-- NAME ...]   (no names: all figures in order)
+// dotnet run -c Release --project bench/Haulvane.Bench [-- NAME ...] [--alloc-report]   (no names: all figures in order)
 // Every IBenchmark in this project is found by itself; a new figure is one new file.
 var all = typeof(IBenchmark).Assembly.GetTypes()
     .Where(t => typeof(IBenchmark).IsAssignableFrom(t) && t is { IsClass: true, IsAbstract: false })
@@ -9,13 +9,16 @@ var all = typeof(IBenchmark).Assembly.GetTypes()
     .ToList();
 if (args.Any(a => a is "--help" or "-h" or "-?"))
 {
-    Console.WriteLine("Usage: dotnet run -c Release --project bench/Haulvane.Bench [-- NAME ...]   (no names: every figure in order)");
+    Console.WriteLine("Usage: dotnet run -c Release --project bench/Haulvane.Bench [-- NAME ...] [--alloc-report]   (no names: every figure in order)");
+    Console.WriteLine("  --alloc-report  after a frame figure, the top allocators of its timed frames (sections of the game loop)");
     Console.WriteLine();
     Console.WriteLine("Figures:");
     foreach (var b in all) Console.WriteLine($"  {b.Name,-15} {b.Description}");
     return 0;
 }
-var wanted = args.Length == 0 ? all : all.Where(b => args.Contains(b.Name, StringComparer.OrdinalIgnoreCase)).ToList();
+BenchOptions.AllocReport = args.Contains("--alloc-report");
+var names = args.Where(a => !a.StartsWith("--", StringComparison.Ordinal)).ToArray();
+var wanted = names.Length == 0 ? all : all.Where(b => names.Contains(b.Name, StringComparer.OrdinalIgnoreCase)).ToList();
 if (wanted.Count == 0)
 {
     Console.Error.WriteLine("Unknown benchmark. Known: " + string.Join(", ", all.Select(b => b.Name)));

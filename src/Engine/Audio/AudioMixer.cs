@@ -10,6 +10,8 @@ internal static class AudioMixer
     public const int OutputRate = 48000;
 
     private static readonly List<AudioVoice> Voices = new();
+    // Ended voices, taken again by the next sound: a collect sound plays many times a minute.
+    private static readonly Stack<AudioVoice> Free = new();
     private static bool _warnedSilent;
 
     /// <summary>The device, or null to run silent. Set by the window backend when it opens one.</summary>
@@ -27,7 +29,21 @@ internal static class AudioMixer
     /// <summary>Lets a test see the one "no device" line again.</summary>
     internal static void ForgetSilentWarning() => _warnedSilent = false;
 
-    public static void Add(AudioVoice voice)
+    /// <summary>Starts a voice of <paramref name="clip"/> on <paramref name="source"/>.</summary>
+    public static void Add(AudioSource source, AudioClip clip, bool oneShot, float volumeScale)
+    {
+        var v = Free.Count > 0 ? Free.Pop() : new AudioVoice();
+        v.Source = source;
+        v.Clip = clip;
+        v.Position = 0;
+        v.VolumeScale = volumeScale;
+        v.OneShot = oneShot;
+        v.Paused = false;
+        v.Finished = false;
+        Add(v);
+    }
+
+    private static void Add(AudioVoice voice)
     {
         // Registering again is a no-op; it also puts the hook back if the loop's systems were cleared.
         GameLoop.AddPreRenderSystem(Tick);
@@ -43,7 +59,22 @@ internal static class AudioMixer
     {
         foreach (var v in Voices)
             if (v.Source == source && (oneShotsToo || !v.OneShot)) v.Finished = true;
-        Voices.RemoveAll(static v => v.Finished);
+        RemoveFinished();
+    }
+
+    /// <summary>Drops ended voices, in order, into the free stack.</summary>
+    private static void RemoveFinished()
+    {
+        int kept = 0;
+        for (int i = 0; i < Voices.Count; i++)
+        {
+            var v = Voices[i];
+            if (!v.Finished) { Voices[kept++] = v; continue; }
+            v.Source = null!;
+            v.Clip = null!;
+            Free.Push(v);
+        }
+        if (kept < Voices.Count) Voices.RemoveRange(kept, Voices.Count - kept);
     }
 
     public static AudioVoice? MainVoice(AudioSource source)
@@ -126,6 +157,6 @@ internal static class AudioMixer
         }
         if (write)
             for (int i = 0; i < frames * 2; i++) output[i] = Math.Clamp(output[i], -1f, 1f);
-        Voices.RemoveAll(static v => v.Finished);
+        RemoveFinished();
     }
 }

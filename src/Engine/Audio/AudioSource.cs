@@ -52,7 +52,7 @@ public sealed class AudioSource : Component
     {
         AudioMixer.StopAll(this, oneShotsToo: false);
         if (Clip == null || !IsActiveAndEnabled) return;
-        AudioMixer.Add(new AudioVoice { Source = this, Clip = Clip });
+        AudioMixer.Add(this, Clip, oneShot: false, 1f);
     }
 
     /// <summary>Stops the main clip and the one-shots.</summary>
@@ -71,6 +71,6 @@ public sealed class AudioSource : Component
     public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
     {
         if (clip == null || !IsActiveAndEnabled) return;
-        AudioMixer.Add(new AudioVoice { Source = this, Clip = clip, OneShot = true, VolumeScale = Math.Max(0f, volumeScale) });
+        AudioMixer.Add(this, clip, oneShot: true, Math.Max(0f, volumeScale));
     }
 }

@@ -204,8 +204,11 @@ internal static class ComponentRunner
     public static void RunFixedUpdate() { RunStarts(); Phases[FixedPhase].Run(); }
     public static void RunLateUpdate() => Phases[LatePhase].Run();
 
+    private static readonly string[] PhaseNames = { "Update", "FixedUpdate", "LateUpdate" };
+
     internal static void Invoke(Component c, int phase)
     {
+        AllocationProfile.Enter(c.GetType(), PhaseNames[phase]);
         try
         {
             switch (phase)
@@ -217,14 +220,20 @@ internal static class ComponentRunner
         }
         catch (Exception e) when (!RethrowExceptions)
         {
-            Report(c, phase == UpdatePhase ? "Update" : phase == FixedPhase ? "FixedUpdate" : "LateUpdate", e);
+            Report(c, PhaseNames[phase], e);
+        }
+        finally
+        {
+            AllocationProfile.Exit();
         }
     }
 
     internal static void Call(Component c, Action<Component> call, string what)
     {
+        AllocationProfile.Enter(c.GetType(), what);
         try { call(c); }
         catch (Exception e) when (!RethrowExceptions) { Report(c, what, e); }
+        finally { AllocationProfile.Exit(); }
     }
 
     internal static void CallOnDestroy(Component c) => Call(c, static x => x.OnDestroy(), "OnDestroy");

@@ -25,6 +25,12 @@ public sealed class Transform
     public int ChildCount => _children.Count;
     public Transform GetChild(int index) => _children[index];
     public IReadOnlyList<Transform> Children => _children;
+
+    /// <summary>Makes room for this many children up front, for a holder that fills up during play.</summary>
+    public void EnsureChildCapacity(int count)
+    {
+        if (_children.Capacity < count) _children.Capacity = count;
+    }
     public Transform Root => _parent == null ? this : _parent.Root;
     public int SiblingIndex => _parent == null ? SceneObject.RootIndex : _parent._children.IndexOf(this);
 

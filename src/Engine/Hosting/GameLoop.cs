@@ -38,7 +38,12 @@ public static class GameLoop
     /// <summary>Backends call this inside their frame, after drawing the cameras.</summary>
     public static void DrawOverlays()
     {
-        for (int i = 0; i < OverlayDrawers.Count; i++) OverlayDrawers[i]();
+        for (int i = 0; i < OverlayDrawers.Count; i++)
+        {
+            AllocationProfile.Enter(OverlayDrawers[i], "overlay");
+            OverlayDrawers[i]();
+            AllocationProfile.Exit();
+        }
     }
 
     /// <summary>Runs one frame that lasted <paramref name="realSeconds"/> of real time.</summary>
@@ -48,9 +53,12 @@ public static class GameLoop
         var previous = SynchronizationContext.Current;
         ctx.Install();
         InFrame = true;
+        AllocationProfile.BeginFrame();
         try
         {
+            AllocationProfile.Enter("Input", "new frame");
             Input.NewFrame();
+            AllocationProfile.Exit();
             float real = (float)Math.Max(0, realSeconds);
             Time.UnscaledDeltaTime = real;
             Time.RealTimeSinceStart += real;
@@ -59,27 +67,50 @@ public static class GameLoop
             Time.FrameCount++;
 
             ctx.Pump();
-            GameTask.Tick();
+            TickTasks();
             RunFixedSteps();
 
             ComponentRunner.RunUpdate();
+            AllocationProfile.Enter("Sequences", "frame phase");
             CoroutineScheduler.RunFramePhase();
-            GameTask.Tick();
+            AllocationProfile.Exit();
+            TickTasks();
             ctx.Pump();
             ComponentRunner.RunLateUpdate();
-            for (int i = 0; i < PreRenderSystems.Count; i++) PreRenderSystems[i]();
+            for (int i = 0; i < PreRenderSystems.Count; i++)
+            {
+                AllocationProfile.Enter(PreRenderSystems[i], "pre-render");
+                PreRenderSystems[i]();
+                AllocationProfile.Exit();
+            }
 
+            AllocationProfile.Enter("Backend", "present");
             Backend?.Present();
+            AllocationProfile.Exit();
 
+            AllocationProfile.Enter("Sequences", "end of frame phase");
             CoroutineScheduler.RunEndOfFramePhase();
+            AllocationProfile.Exit();
+            AllocationProfile.Enter("Destruction", "end of frame");
             ComponentRunner.ProcessDestroyQueue();
+            AllocationProfile.Exit();
         }
         finally
         {
             InFrame = false;
         }
+        AllocationProfile.Enter("SceneManager", "pending load");
         SceneManager.ProcessPendingLoad();
+        AllocationProfile.Exit();
+        AllocationProfile.EndFrame();
         SynchronizationContext.SetSynchronizationContext(previous);
+    }
+
+    private static void TickTasks()
+    {
+        AllocationProfile.Enter("GameTask", "tick");
+        GameTask.Tick();
+        AllocationProfile.Exit();
     }
 
     private static void RunFixedSteps()
@@ -95,8 +126,15 @@ public static class GameLoop
             try
             {
                 ComponentRunner.RunFixedUpdate();
-                for (int i = 0; i < FixedStepSystems.Count; i++) FixedStepSystems[i](step);
+                for (int i = 0; i < FixedStepSystems.Count; i++)
+                {
+                    AllocationProfile.Enter(FixedStepSystems[i], "fixed step");
+                    FixedStepSystems[i](step);
+                    AllocationProfile.Exit();
+                }
+                AllocationProfile.Enter("Sequences", "fixed phase");
                 CoroutineScheduler.RunFixedPhase();
+                AllocationProfile.Exit();
             }
             finally
             {

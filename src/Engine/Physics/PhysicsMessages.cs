@@ -19,6 +19,16 @@ internal static class PhysicsMessages
 
     private static readonly Dictionary<Type, Kind> Masks = new();
 
+    private static string NameOf(Kind kind) => kind switch
+    {
+        Kind.TriggerEnter => "OnTriggerEnter",
+        Kind.TriggerStay => "OnTriggerStay",
+        Kind.TriggerExit => "OnTriggerExit",
+        Kind.CollisionEnter => "OnCollisionEnter",
+        Kind.CollisionStay => "OnCollisionStay",
+        _ => "OnCollisionExit",
+    };
+
     private static Kind MaskOf(Type t)
     {
         if (Masks.TryGetValue(t, out var m)) return m;
@@ -95,8 +105,10 @@ internal static class PhysicsMessages
         {
             var c = list[i];
             if (!c.IsActiveAndEnabled || (MaskOf(c.GetType()) & kind) == 0) continue;
+            AllocationProfile.Enter(c.GetType(), NameOf(kind));
             try { call(c, arg, kind); }
-            catch (Exception e) when (!ComponentRunner.RethrowExceptions) { ComponentRunner.Report(c, kind.ToString(), e); }
+            catch (Exception e) when (!ComponentRunner.RethrowExceptions) { ComponentRunner.Report(c, NameOf(kind), e); }
+            finally { AllocationProfile.Exit(); }
         }
     }
 }

@@ -42,7 +42,9 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilter
     public static PhysicsWorld? ForQuery()
     {
         var w = _current;
+        AllocationProfile.Enter("Physics", "sync structure");
         w?.SyncStructure();
+        AllocationProfile.Exit();
         return w;
     }
 
@@ -592,24 +594,38 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilter
         _stepping = true;
         try
         {
+            AllocationProfile.Enter("Physics", "sync structure");
             SyncStructure();
+            AllocationProfile.Exit();
             if (_bodies.Count == 0 && _staticColliders.Count == 0) return;
+            AllocationProfile.Enter("Physics", "before solve");
             BeforeSolve(dt);
             _contacts.BeginStep();
+            AllocationProfile.Exit();
+            AllocationProfile.Enter("Physics", "solver");
             long before = GC.GetAllocatedBytesForCurrentThread();
             World.Step(dt, Physics.Multithreaded);
             SolverAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            AllocationProfile.Exit();
             StepCount++;
+            AllocationProfile.Enter("Physics", "after solve");
             AfterSolve(dt);
+            AllocationProfile.Exit();
+            AllocationProfile.Enter("Physics", "trigger pairs");
             _triggerTracker.Update(World, _triggers);
+            AllocationProfile.Exit();
+            AllocationProfile.Enter("Physics", "contact pairs");
             _contacts.Collect();
+            AllocationProfile.Exit();
         }
         finally
         {
             _stepping = false;
         }
+        AllocationProfile.Enter("Physics", "messages");
         _contacts.Deliver();
         _triggerTracker.Deliver();
+        AllocationProfile.Exit();
     }
 
     private void BeforeSolve(float dt)

@@ -39,6 +39,7 @@ public sealed class Coroutine : YieldInstruction
             if (Stack.Count == 0) { Finish(); return; }
             var top = Stack.Peek();
             bool moved;
+            AllocationProfile.Enter(top.GetType(), "sequence");
             try { moved = top.MoveNext(); }
             catch (Exception e) when (!ComponentRunner.RethrowExceptions)
             {
@@ -46,6 +47,7 @@ public sealed class Coroutine : YieldInstruction
                 Finish();
                 return;
             }
+            finally { AllocationProfile.Exit(); }
             if (IsDone) return; // stopped from inside
             if (!moved) { Stack.Pop(); continue; }
             if (SetWait(top.Current)) return;

@@ -50,11 +50,14 @@ public sealed class MainThreadContext : SynchronizationContext
         while (work.Count > 0)
         {
             var (cb, st) = work.Dequeue();
+            // An awaited continuation's state is its async method's box: its type names the method.
+            if (AllocationProfile.Enabled) AllocationProfile.Enter(st?.GetType() ?? cb.Method.DeclaringType ?? typeof(MainThreadContext), "continuation");
             try { cb(st); }
             catch (Exception e) when (!ComponentRunner.RethrowExceptions)
             {
                 Log.Error($"[Engine] An awaited continuation threw {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
             }
+            finally { if (AllocationProfile.Enabled) AllocationProfile.Exit(); }
         }
     }
 

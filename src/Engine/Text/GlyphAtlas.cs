@@ -44,8 +44,10 @@ public static class GlyphAtlas
         pixelSize = Math.Clamp(pixelSize, MinPixelSize, MaxPixelSize);
         ulong key = ((ulong)(uint)font.Id << 40) | ((ulong)(uint)pixelSize << 24) | (glyph & 0xFFFFFF);
         if (Entries.TryGetValue(key, out var e)) return e;
+        AllocationProfile.Enter(typeof(GlyphAtlas), "new glyph");
         e = Rasterise(font, glyph, pixelSize);
         Entries[key] = e;
+        AllocationProfile.Exit();
         return e;
     }
 

@@ -21,7 +21,15 @@ public sealed class ShapedText
     internal int[] FontOf = new int[64];
     internal HarfBuzzSharp.Script[] Scripts = new HarfBuzzSharp.Script[64];
 
-    public string Text { get; internal set; } = "";
+    // The characters shaped; the text as a string is made only when asked for (a label set from
+    // characters, a cash count, shapes without one).
+    internal char[] CharBuffer = new char[64];
+    private string? _text = "";
+
+    /// <summary>The characters shaped.</summary>
+    public ReadOnlySpan<char> Chars => CharBuffer.AsSpan(0, Length);
+    public int Length { get; private set; }
+    public string Text => _text ??= new string(Chars);
     public FontChain? Chain { get; internal set; }
     public bool ForcedRightToLeft { get; internal set; }
     public int GlyphCount { get; internal set; }
@@ -36,9 +44,12 @@ public sealed class ShapedText
     /// <summary>The direction level of a character after the bidirectional rules (odd: right to left).</summary>
     public byte LevelAt(int index) => Levels[index];
 
-    internal void Prepare(string text, FontChain chain, bool rightToLeft)
+    internal void Prepare(ReadOnlySpan<char> text, string? asString, FontChain chain, bool rightToLeft)
     {
-        Text = text;
+        if (CharBuffer.Length < text.Length) CharBuffer = new char[Math.Max(text.Length, CharBuffer.Length * 2)];
+        text.CopyTo(CharBuffer);
+        Length = text.Length;
+        _text = asString;
         Chain = chain;
         ForcedRightToLeft = rightToLeft;
         GlyphCount = 0;

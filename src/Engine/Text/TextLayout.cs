@@ -45,7 +45,7 @@ public sealed class TextLayout
         var extent = Measure(st, size, box.X, wrap, lineSpacing);
         Extent = extent;
         GlyphCount = 0;
-        if (st.Text.Length == 0) return;
+        if (st.Length == 0) return;
         var primary = st.Chain!.Primary;
         float lineHeight = LineHeight(st, size, lineSpacing);
         float top = valign switch
@@ -76,7 +76,7 @@ public sealed class TextLayout
     private void BreakLines(ShapedText st, float size, float maxWidth, bool wrap)
     {
         LineCount = 0;
-        string text = st.Text;
+        var text = st.Chars;
         int n = text.Length;
         if (n == 0) return;
         var adv = st.Advance;
@@ -111,7 +111,8 @@ public sealed class TextLayout
     private void AddLine(ShapedText st, int start, int end, float size)
     {
         int e = end;
-        while (e > start && IsWhite(st.Text[e - 1])) e--;
+        var chars = st.Chars;
+        while (e > start && IsWhite(chars[e - 1])) e--;
         float w = 0;
         for (int k = start; k < e; k++) w += st.Advance[k] * size;
         if (LineCount == _lines.Length) Array.Resize(ref _lines, _lines.Length * 2);

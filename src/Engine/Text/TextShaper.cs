@@ -22,10 +22,15 @@ public static class TextShaper
     public static long ShapeCount { get; private set; }
 
     /// <summary>Shapes a text into <paramref name="into"/>, reusing its buffers.</summary>
-    public static void Shape(ShapedText into, string text, FontChain chain, bool rightToLeft)
+    public static void Shape(ShapedText into, string text, FontChain chain, bool rightToLeft) => Shape(into, text.AsSpan(), text, chain, rightToLeft);
+
+    /// <summary>Shapes characters (no string needed: a changing number shapes without garbage).</summary>
+    public static void Shape(ShapedText into, ReadOnlySpan<char> text, FontChain chain, bool rightToLeft) => Shape(into, text, null, chain, rightToLeft);
+
+    private static void Shape(ShapedText into, ReadOnlySpan<char> text, string? asString, FontChain chain, bool rightToLeft)
     {
         ShapeCount++;
-        into.Prepare(text, chain, rightToLeft);
+        into.Prepare(text, asString, chain, rightToLeft);
         int n = text.Length;
         if (n == 0) return;
         Classify(into, text);
@@ -46,7 +51,7 @@ public static class TextShaper
         MarkBreaks(into, text);
     }
 
-    private static int CodePointAt(string s, int i, out int units)
+    private static int CodePointAt(ReadOnlySpan<char> s, int i, out int units)
     {
         char c = s[i];
         if (char.IsHighSurrogate(c) && i + 1 < s.Length && char.IsLowSurrogate(s[i + 1]))
@@ -61,7 +66,7 @@ public static class TextShaper
     private static bool IsRightToLeftLetter(int cp) =>
         (cp >= 0x0590 && cp <= 0x08FF) || (cp >= 0xFB1D && cp <= 0xFDFF) || (cp >= 0xFE70 && cp <= 0xFEFF) || (cp >= 0x1E800 && cp <= 0x1EFFF);
 
-    private static void Classify(ShapedText st, string text)
+    private static void Classify(ShapedText st, ReadOnlySpan<char> text)
     {
         for (int i = 0; i < text.Length;)
         {
@@ -153,7 +158,7 @@ public static class TextShaper
 
     private static bool IsCommonScript(Hb.Script s) => s == Hb.Script.Common || s == Hb.Script.Inherited || s == Hb.Script.Unknown;
 
-    private static void ChooseFonts(ShapedText st, string text, FontChain chain)
+    private static void ChooseFonts(ShapedText st, ReadOnlySpan<char> text, FontChain chain)
     {
         int prevFont = -1;
         int missing = 0;
@@ -194,7 +199,7 @@ public static class TextShaper
         st.MissingGlyphs = missing;
     }
 
-    private static void ShapeRuns(ShapedText st, string text, FontChain chain)
+    private static void ShapeRuns(ShapedText st, ReadOnlySpan<char> text, FontChain chain)
     {
         int n = text.Length;
         for (int s = 0; s < n;)
@@ -207,7 +212,7 @@ public static class TextShaper
         }
     }
 
-    private static void ShapeRun(ShapedText st, string text, FontChain chain, int start, int end)
+    private static void ShapeRun(ShapedText st, ReadOnlySpan<char> text, FontChain chain, int start, int end)
     {
         var font = chain.Fonts[st.FontOf[start]];
         byte level = st.Levels[start];
@@ -251,7 +256,7 @@ public static class TextShaper
     private static bool IsClosing(int cp) => cp is '.' or ',' or '!' or '?' or ':' or ';' or ')' or ']' or '}' or '%'
         or 0x3001 or 0x3002 or 0xFF0C or 0xFF0E or 0xFF01 or 0xFF1F or 0xFF1A or 0xFF1B or 0xFF09 or 0x300D or 0x300F or 0x3009 or 0x300B or 0x30FC;
 
-    private static void MarkBreaks(ShapedText st, string text)
+    private static void MarkBreaks(ShapedText st, ReadOnlySpan<char> text)
     {
         int n = text.Length;
         st.BreakBefore[0] = false;

@@ -26,6 +26,9 @@ public sealed class RectTransform : Component
     /// <summary>Window pixels per canvas unit along the element's x axis, from the last layout.</summary>
     public float PixelsPerUnit { get; internal set; } = 1f;
 
+    /// <summary>True when the last layout placed the element on a world-space canvas, whose pixel scale follows the camera.</summary>
+    public bool InWorldCanvas { get; internal set; }
+
     /// <summary>Frame of the last layout that placed this element; stale when the element was hidden.</summary>
     public long LayoutFrame { get; internal set; } = -1;
 
@@ -117,8 +120,9 @@ public sealed class RectTransform : Component
     }
 
     /// <summary>Works out this element's rectangle and matrix inside a laid-out parent.</summary>
-    internal void Place(Rect parentRect, Matrix3x2 parentToScreen, float parentPixelsPerUnit)
+    internal void Place(Rect parentRect, Matrix3x2 parentToScreen, float parentPixelsPerUnit, bool inWorldCanvas = false)
     {
+        InWorldCanvas = inWorldCanvas;
         var parentSize = parentRect.Size;
         var size = parentSize * (AnchorMax - AnchorMin) + SizeDelta;
         var anchorRef = parentRect.Min + parentSize * (AnchorMin + (AnchorMax - AnchorMin) * Pivot);
@@ -138,8 +142,9 @@ public sealed class RectTransform : Component
     }
 
     /// <summary>Sets the root placement of a canvas.</summary>
-    internal void PlaceRoot(Rect rect, Matrix3x2 toScreen, float pixelsPerUnit)
+    internal void PlaceRoot(Rect rect, Matrix3x2 toScreen, float pixelsPerUnit, bool inWorldCanvas = false)
     {
+        InWorldCanvas = inWorldCanvas;
         Rect = rect;
         LocalToScreen = toScreen;
         PixelsPerUnit = pixelsPerUnit;

@@ -10,7 +10,11 @@ namespace Haulvane.Engine;
 /// </summary>
 public sealed class TextLabel : Graphic
 {
-    private string _text = "";
+    // The text: a string, or characters set with SetText(span) whose string is made only when read.
+    private string? _text = "";
+    private char[] _chars = Array.Empty<char>();
+    private int _charCount;
+    private char[] _upper = Array.Empty<char>();
     private FontChain? _font;
     private float _fontSize = 48f;
     private bool _upperCase, _rightToLeft, _wrap = true, _bestFit;
@@ -33,6 +37,10 @@ public sealed class TextLabel : Graphic
     /// <summary>A copy shapes and lays out its own text: sharing the original's would show one text in both.</summary>
     protected internal override void OnCloned(Component source)
     {
+        // Its own characters too: the original's buffer is the original's.
+        _text = Text;
+        _chars = _upper = Array.Empty<char>();
+        _charCount = 0;
         _shaped = new ShapedText();
         _layout = new TextLayout();
         _measure = null;
@@ -43,14 +51,31 @@ public sealed class TextLabel : Graphic
 
     public string Text
     {
-        get => _text;
+        get => _text ??= new string(_chars, 0, _charCount);
         set
         {
             value ??= "";
-            if (string.Equals(value, _text, StringComparison.Ordinal)) return;
+            if (_text != null ? string.Equals(value, _text, StringComparison.Ordinal) : value.AsSpan().SequenceEqual(TextChars)) { _text = value; return; }
             _text = value;
             _shapeDirty = true;
         }
+    }
+
+    /// <summary>The text's characters, without making a string of them.</summary>
+    public ReadOnlySpan<char> TextChars => _text != null ? _text.AsSpan() : _chars.AsSpan(0, _charCount);
+
+    /// <summary>
+    /// Sets the text from characters (a number formatted into a stack buffer, say): nothing is made
+    /// when they are what the label shows, and no string is made at all until <see cref="Text"/> is read.
+    /// </summary>
+    public void SetText(ReadOnlySpan<char> chars)
+    {
+        if (chars.SequenceEqual(TextChars)) return;
+        if (_chars.Length < chars.Length) _chars = new char[Math.Max(chars.Length, Math.Max(16, _chars.Length * 2))];
+        chars.CopyTo(_chars);
+        _charCount = chars.Length;
+        _text = null;
+        _shapeDirty = true;
     }
 
     /// <summary>The fallback chain; <see cref="Fonts.Default"/> when not set.</summary>
@@ -94,8 +119,15 @@ public sealed class TextLabel : Graphic
         {
             if (_shapeDirty)
             {
-                var display = _upperCase ? _text.ToUpperInvariant() : _text;
-                TextShaper.Shape(_shaped, display, Font, _rightToLeft);
+                if (_text != null) TextShaper.Shape(_shaped, _upperCase ? _text.ToUpperInvariant() : _text, Font, _rightToLeft);
+                else if (!_upperCase) TextShaper.Shape(_shaped, _chars.AsSpan(0, _charCount), Font, _rightToLeft);
+                else
+                {
+                    if (_upper.Length < _charCount) _upper = new char[_chars.Length];
+                    var upper = _upper.AsSpan(0, _charCount);
+                    MemoryExtensions.ToUpperInvariant(_chars.AsSpan(0, _charCount), upper);
+                    TextShaper.Shape(_shaped, upper, Font, _rightToLeft);
+                }
                 _shapeDirty = false;
                 _layoutDirty = true;
             }
@@ -117,7 +149,7 @@ public sealed class TextLabel : Graphic
         var st = Shaped;
         if (!_layoutDirty && box == _layoutBox) return _layout;
         float size = _fontSize;
-        if (_bestFit && st.Text.Length > 0)
+        if (_bestFit && st.Length > 0)
         {
             float lo = MathF.Min(_minFontSize, _fontSize), hi = _fontSize;
             if (!Fits(st, hi, box))
@@ -147,7 +179,7 @@ public sealed class TextLabel : Graphic
     protected internal override void Populate(UiDrawList list, RectTransform rt, float alpha, Rect? clip)
     {
         var color = DrawColor(alpha);
-        if (color.A <= 0f || _text.Length == 0 || MaxVisibleCharacters == 0) return;
+        if (color.A <= 0f || TextChars.Length == 0 || MaxVisibleCharacters == 0) return;
         var r = rt.Rect;
         var layout = EnsureLayout(r.Size);
         var glyphs = layout.Glyphs;
@@ -158,14 +190,16 @@ public sealed class TextLabel : Graphic
         if (px < 1) return;
         // A text whose drawn size changes from frame to frame (a popup growing in) would make a set of
         // glyph bitmaps at every pixel size it passes through and soon fill the atlas: while it changes
-        // it draws scaled from a coarse ladder of sizes, and at its exact size once it holds still.
+        // it draws scaled from a coarse ladder of sizes, and at its exact size once it holds still. A text
+        // in the world always draws from the ladder: its size follows the camera's distance, so "still"
+        // sizes would be any of hundreds, each a new set of bitmaps for the atlas to make and then forget.
         if (Time.FrameCount != _sizeFrame)
         {
             _sizeSettled = _drawnPixels == 0 || px == _drawnPixels;
             _drawnPixels = px;
             _sizeFrame = Time.FrameCount;
         }
-        if (!_sizeSettled) px = LadderPixelSize(px);
+        if (!_sizeSettled || rt.InWorldCanvas) px = LadderPixelSize(px);
         // Canvas units per glyph-bitmap pixel.
         float k = _resolvedSize / px;
         bool axisAligned = m.M12 == 0f && m.M21 == 0f && MathF.Abs(m.M11 * k - 1f) < 0.02f && MathF.Abs(m.M22 * k - 1f) < 0.02f;

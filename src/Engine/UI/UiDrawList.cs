@@ -9,7 +9,9 @@ namespace Haulvane.Engine;
 /// </summary>
 public sealed class UiDrawList
 {
-    private UiVertex[] _vertices = new UiVertex[4096];
+    // Room for the busiest street screen from the start (the HUD with a run of cash popups passes
+    // 4,096): a list that grows mid-game doubles in one frame, a quarter of a megabyte at once.
+    private UiVertex[] _vertices = new UiVertex[16384];
     private UiDrawBatch[] _batches = new UiDrawBatch[256];
     private int _vertexCount, _batchCount;
     private Texture? _texture;

@@ -121,7 +121,7 @@ public static class UiSystem
             var size = rt.SizeDelta;
             var rect = new Rect(-rt.Pivot.X * size.X, -rt.Pivot.Y * size.Y, size.X, size.Y);
             var s = rt.LocalScale;
-            rt.PlaceRoot(rect, Matrix3x2.CreateScale(scale * s.X, scale * s.Y) * Matrix3x2.CreateTranslation(screen), scale * s.X);
+            rt.PlaceRoot(rect, Matrix3x2.CreateScale(scale * s.X, scale * s.Y) * Matrix3x2.CreateTranslation(screen), scale * s.X, inWorldCanvas: true);
         }
         Visit(c.SceneObject, rt, 1f, true, null);
     }
@@ -139,7 +139,7 @@ public static class UiSystem
         var layout = so.GetComponent<LayoutGroup>();
         if (layout != null && layout.IsActiveAndEnabled && layout.Run(rt) && rt.Transform.Parent?.SceneObject.GetComponent<RectTransform>() is { } parentRt)
         {
-            rt.Place(parentRt.Rect, parentRt.LocalToScreen, parentRt.PixelsPerUnit);
+            rt.Place(parentRt.Rect, parentRt.LocalToScreen, parentRt.PixelsPerUnit, parentRt.InWorldCanvas);
             layout.Run(rt);
         }
         var mask = so.GetComponent<RectMask>();
@@ -169,7 +169,7 @@ public static class UiSystem
             if (!child.ActiveSelf || child.IsDestroyed) continue;
             var crt = child.GetComponent<RectTransform>();
             if (crt == null) continue;
-            crt.Place(rt.Rect, rt.LocalToScreen, rt.PixelsPerUnit);
+            crt.Place(rt.Rect, rt.LocalToScreen, rt.PixelsPerUnit, rt.InWorldCanvas);
             Visit(child, crt, alpha, takesHits, clip);
         }
     }
@@ -208,7 +208,9 @@ public static class UiSystem
             ref var item = ref _render[i];
             if (item.Graphic.IsDestroyed) continue;
             int first = DrawList.VertexCount;
+            AllocationProfile.Enter(item.Graphic.GetType(), "populate");
             item.Graphic.Populate(DrawList, item.Rect, item.Alpha, item.Clip);
+            AllocationProfile.Exit();
             if (RecordRanges) Ranges[item.Graphic] = (first, DrawList.VertexCount - first);
         }
     }

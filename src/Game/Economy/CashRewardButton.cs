@@ -19,7 +19,16 @@ public sealed class CashRewardButton : Component
     public SceneObject? loadingCog;
     public Button? button;
     public float cooldownTimer;
-    private static readonly string?[] CountdownTexts = new string?[(int)FullCooldown + 1];
+    // Every second's text, made once up front: made as the countdown first reached each one, they came
+    // a few bytes a second through the game's first minute.
+    private static readonly string[] CountdownTexts = MakeCountdownTexts();
+
+    private static string[] MakeCountdownTexts()
+    {
+        var texts = new string[(int)FullCooldown + 1];
+        for (int i = 0; i < texts.Length; i++) texts[i] = i.ToString(System.Globalization.CultureInfo.InvariantCulture) + "s";
+        return texts;
+    }
 
     static CashRewardButton() => AppSession.RegisterReset(() => instance = null);
 
@@ -68,9 +77,8 @@ public sealed class CashRewardButton : Component
             string text;
             if (cooldownTimer > 0f)
             {
-                // Each second's text is made once and kept: a countdown that runs all game makes no garbage.
                 int seconds = Math.Min((int)cooldownTimer, CountdownTexts.Length - 1);
-                text = CountdownTexts[seconds] ??= seconds + "s";
+                text = CountdownTexts[seconds];
             }
             else text = LocText.Get(LocIDs.Watch);
             if (timerText.Text != text) timerText.Text = text;

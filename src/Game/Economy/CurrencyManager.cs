@@ -48,7 +48,12 @@ public sealed class CurrencyManager : Component
     public void Setup()
     {
         if (frenzyManager != null) frenzyManager.Setup();
+        popups.Prewarm(moneyPopup, MoneyPopupsMadeAhead);
+        popups.Prewarm(penaltyPopup, PenaltyPopupsMadeAhead);
     }
+
+    /// <summary>Popups copied at set-up: as many as a run of bins keeps on screen at once.</summary>
+    public const int MoneyPopupsMadeAhead = 8, PenaltyPopupsMadeAhead = 2;
 
     /// <summary>Raised by the save load, which writes the balance directly.</summary>
     public void RaiseCurrencyUpdated() => onCurrencyUpdated?.Invoke();
@@ -127,7 +132,7 @@ public sealed class CurrencyManager : Component
     public void MoneyPopup(Vector3 spawnPos, float amount)
     {
         var last = _lastMoneyPopup;
-        if (last && last!.amount > 0f && amount > 0f && Time.TimeSinceStart - last.lastAddedAt <= PopupMergeSeconds
+        if (last && last!.IsActiveAndEnabled && last.amount > 0f && amount > 0f && Time.TimeSinceStart - last.lastAddedAt <= PopupMergeSeconds
             && Vector3.Distance(_lastMoneyAt, spawnPos) <= PopupMergeDistance)
         {
             last.AddMoney(amount);
@@ -141,10 +146,13 @@ public sealed class CurrencyManager : Component
 
     public void PenaltyPopup(Vector3 spawnPos, float amount, string? reason) => SpawnPopup(penaltyPopup, spawnPos, amount, reason);
 
-    private static UIPopup? SpawnPopup(SceneObject? template, Vector3 spawnPos, float amount, string? reason)
+    /// <summary>The cash popups, shown again once their life ends.</summary>
+    public readonly PopupPool popups = new();
+
+    private UIPopup? SpawnPopup(SceneObject? template, Vector3 spawnPos, float amount, string? reason)
     {
         if (template == null || (M.deb != null && M.deb.noPopups)) return null;
-        var popup = Instantiate(template, spawnPos, Quaternion.Identity).GetComponent<UIPopup>();
+        var popup = popups.Spawn(template, spawnPos);
         popup?.SetupMoney(amount, reason);
         return popup;
     }

@@ -5,8 +5,9 @@ using Haulvane.Engine;
 public sealed class CurrencyUI : Component
 {
     public TextLabel? currencyText;
-    /// <summary>What the label shows now.</summary>
-    public string shown = "";
+
+    /// <summary>What the label shows now (made into a string only when read).</summary>
+    public string shown => currencyText != null ? currencyText.Text : Format(Balance, stackalloc char[32]).ToString();
 
     private CurrencyManager? _subscribed;
 
@@ -22,10 +23,14 @@ public sealed class CurrencyUI : Component
         if (_subscribed is not null) _subscribed.onCurrencyUpdated -= UpdateCurrency;
     }
 
+    /// <summary>The balance goes to the label as characters: it changes with every piece, and a string each time was garbage.</summary>
     public void UpdateCurrency()
     {
-        var cash = CurrencyManager.instance;
-        shown = (cash != null ? cash.currency : 0f).ToString(CultureInfo.InvariantCulture);
-        if (currencyText != null) currencyText.Text = shown;
+        if (currencyText != null) currencyText.SetText(Format(Balance, stackalloc char[32]));
     }
+
+    private static float Balance => CurrencyManager.instance is { } cash ? cash.currency : 0f;
+
+    private static ReadOnlySpan<char> Format(float value, Span<char> buffer) =>
+        value.TryFormat(buffer, out int written, default, CultureInfo.InvariantCulture) ? buffer[..written] : value.ToString(CultureInfo.InvariantCulture).AsSpan();
 }

@@ -227,10 +227,13 @@ public sealed class ControlGarbage : Component
         Cash.LoseCurrency(amount, obstacle.Transform);
     }
 
+    /// <summary>The message popups ("too heavy"), shown again once their life ends.</summary>
+    public readonly PopupPool messagePopups = new();
+
     public void MessagePopup(Vector3 position)
     {
         if (messagePopup == null) return;
-        Instantiate(messagePopup, position, Quaternion.Identity);
+        messagePopups.Spawn(messagePopup, position);
     }
 
     // ---- crossings ----

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Haulvane.Engine;
 
@@ -59,7 +58,9 @@ public sealed class AutoPilot : Component
     public readonly List<Bin> givenUp = new();
 
     private bool _started;
-    private Coroutine? _checkPos;
+    // The stop check beside a bin (while routine is set): the bin's place, how long the truck has stood by it, and the frame it began.
+    private float _checkX, _checkClock;
+    private long _checkFrom;
 
     public bool Active => active;
 
@@ -142,6 +143,12 @@ public sealed class AutoPilot : Component
 
     protected override void Update()
     {
+        Step();
+        CheckPos();
+    }
+
+    private void Step()
+    {
         if (!active || !_started || truck == null) return;
         // A dialog, popup or cutscene holds the input: the arm stays where it is and the machine waits.
         if (!M.canInteract) return;
@@ -206,7 +213,7 @@ public sealed class AutoPilot : Component
             float x = currentBin.Transform.Position.X;
             // Standing beside it is not being stuck: with the arm work paused the truck may wait there.
             if (MathF.Abs(from.Position.X - x) < StopTolerance) approachTimer = 0f;
-            if (!routine) _checkPos = StartCoroutine(CheckPos(x));
+            if (!routine) BeginCheckPos(x);
             if (DriveActive) truck!.InputDrive(ApproachCommand(from.Position.X, x));
         }
         else if (binGrab == null) truck!.InputDrive(1f);
@@ -231,32 +238,38 @@ public sealed class AutoPilot : Component
         return 0f;
     }
 
-    private IEnumerator CheckPos(float x)
+    /// <summary>Starts watching for the truck to stand beside the bin at <paramref name="x"/>; it looks from the next frame on.</summary>
+    private void BeginCheckPos(float x)
     {
         routine = true;
-        float clock = 0f;
-        while (true)
+        _checkX = x;
+        _checkClock = 0f;
+        _checkFrom = Time.FrameCount;
+    }
+
+    /// <summary>
+    /// Once a frame after the machine's step (a field-held check, not a sequence: it starts at every
+    /// bin, and a sequence is garbage each time): beside the bin, or past it, for the hold time lowers the arm.
+    /// </summary>
+    private void CheckPos()
+    {
+        if (!routine || Time.FrameCount <= _checkFrom) return;
+        if (state != TruckStates.Move || binGrab == null || currentBin == null)
         {
-            yield return null;
-            if (state != TruckStates.Move || binGrab == null || currentBin == null)
+            routine = false;
+            return;
+        }
+        if (!M.canInteract || !active) return;
+        if (SensorTransform.Position.X - _checkX < StopTolerance)
+        {
+            _checkClock += Time.DeltaTime;
+            if (_checkClock > StopHoldSeconds)
             {
                 routine = false;
-                yield break;
+                if (CollectActive) BeginLower();
             }
-            if (!M.canInteract || !active) continue;
-            // Beside the bin, or past it.
-            if (SensorTransform.Position.X - x < StopTolerance)
-            {
-                clock += Time.DeltaTime;
-                if (clock > StopHoldSeconds)
-                {
-                    routine = false;
-                    if (CollectActive) BeginLower();
-                    yield break;
-                }
-            }
-            else clock = 0f;
         }
+        else _checkClock = 0f;
     }
 
     /// <summary>Lowers the arm on the bin beside the truck, unless it has been tried often enough.</summary>
@@ -299,8 +312,6 @@ public sealed class AutoPilot : Component
         binGrab = null;
         currentBin = null;
         approachTimer = 0f;
-        if (_checkPos != null) StopCoroutine(_checkPos);
-        _checkPos = null;
         routine = false;
     }
 

@@ -3,7 +3,8 @@ using Haulvane.Engine;
 /// <summary>
 /// The truck's collection volume inside the open back. Trash that falls in is paid for once and
 /// kept in the hopper; a whole bin that falls in is swallowed once. Collected pieces are cleared
-/// away in batches so the hopper never holds more than a handful of bodies.
+/// away in batches so the hopper never holds more than a handful of bodies: put away whole in
+/// <see cref="keptPieces"/> for reuse, not destroyed.
 /// </summary>
 public sealed class TrashCollect : Component
 {
@@ -15,6 +16,15 @@ public sealed class TrashCollect : Component
     public int binLayer = -1;
     public ControlGarbage? conGarbage;
     public List<SceneObject> destroyList = new();
+    /// <summary>Pieces cleared from the hopper, ready to be used again.</summary>
+    public TrashPiecePool keptPieces = new();
+
+    /// <summary>A copy of the truck keeps its own pieces.</summary>
+    protected override void OnCloned(Component source)
+    {
+        destroyList = new List<SceneObject>();
+        keptPieces = new TrashPiecePool();
+    }
 
     public void Setup()
     {
@@ -22,6 +32,7 @@ public sealed class TrashCollect : Component
         binGrabLayer = Layers.NameToLayer(BinGrab.LayerName);
         binLayer = Layers.NameToLayer(Bin.LayerName);
         conGarbage = M.conG;
+        keptPieces.Prepare();
     }
 
     protected override void OnTriggerEnter(Collider other)
@@ -53,7 +64,13 @@ public sealed class TrashCollect : Component
         if (destroyList.Count <= trashLimit) return;
         int batch = trashLimit / trashRemovalFraction;
         for (int i = 0; i < batch; i++)
-            if (destroyList[i] != null) Destroy(destroyList[i]);
+        {
+            var so = destroyList[i];
+            if (so == null || so.IsDestroyed) continue;
+            var kept = so.GetComponent<Trash>();
+            if (kept != null) keptPieces.Keep(kept);
+            else Destroy(so);
+        }
         destroyList.RemoveRange(0, batch);
     }
 }

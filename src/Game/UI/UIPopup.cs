@@ -29,22 +29,43 @@ public sealed class UIPopup : Component
     /// <summary>Game time of the last amount added.</summary>
     public float lastAddedAt;
 
-    private float _dieAt = float.MaxValue;
-    private string _text = "";
-    private Color _color = Color.White;
+    /// <summary>The pool that shows this popup again when its life ends (none: it is destroyed), and the template it was copied from.</summary>
+    public PopupPool? pool;
+    public SceneObject? template;
 
+    private float _dieAt = float.MaxValue;
+    private string? _text = "";
+    private char[] _chars = new char[32];
+    private Color _color = Color.White;
+    private Color _templateColor = Color.White;
+    private bool _begun;
+
+    /// <summary>The words shown (a cash text is made into a string only when read).</summary>
     public string Text
     {
-        get => _text;
+        get => _text ?? (textDisplay != null ? textDisplay.Text : PopupTexts.Money(amount, reason));
         private set
         {
             _text = value;
             if (textDisplay != null) textDisplay.Text = value;
-            if (backing != null && textDisplay != null)
-            {
-                var size = textDisplay.PreferredSize;
-                backing.SizeDelta = new Vector2(size.X + 60f, size.Y + 24f);
-            }
+            FitBacking();
+        }
+    }
+
+    /// <summary>A cash text, written as characters: a payout grows with each piece, and a string each time was garbage.</summary>
+    private void ShowChars(ReadOnlySpan<char> chars)
+    {
+        _text = null;
+        if (textDisplay != null) textDisplay.SetText(chars);
+        FitBacking();
+    }
+
+    private void FitBacking()
+    {
+        if (backing != null && textDisplay != null)
+        {
+            var size = textDisplay.PreferredSize;
+            backing.SizeDelta = new Vector2(size.X + 60f, size.Y + 24f);
         }
     }
 
@@ -61,19 +82,58 @@ public sealed class UIPopup : Component
     protected override void Awake()
     {
         textDisplay ??= SceneObject.Transform.FindDeep(TextChildName)?.SceneObject.GetComponent<TextLabel>() ?? GetComponentInChildren<TextLabel>(true);
+        if (textDisplay != null) _templateColor = textDisplay.Color;
     }
 
+    // A popup shown from its pool has begun its life before its first Start.
     protected override void Start()
     {
+        if (!_begun) Begin();
+    }
+
+    private void Begin()
+    {
+        _begun = true;
         var cam = M.cam;
         if (cam != null) Transform.Position -= cam.Transform.Forward * 2f;
         if (good) Text = LocText.Get(Praise[GameRandom.Range(0, Praise.Length)]);
         _dieAt = Time.TimeSinceStart + Lifetime;
     }
 
+    /// <summary>Shown again from its pool: a new life with nothing of the last one (amount, reason, frenzy colour, animation).</summary>
+    internal void Revive()
+    {
+        amount = 0f;
+        reason = null;
+        lastAddedAt = 0f;
+        // The template's own colour on the text again (a frenzy left it yellow); no colour picked yet.
+        _color = Color.White;
+        if (textDisplay != null) textDisplay.Color = _templateColor;
+        var anim = GetComponent<Animator>();
+        if (anim?.Controller?.DefaultState is { } state) anim.Play(state);
+        Begin();
+    }
+
+    /// <summary>Goes once through what a life does (a text, its size, the animation) without showing anything; copies made ahead of need call it.</summary>
+    internal void Warm()
+    {
+        ShowAmount();
+        var anim = GetComponent<Animator>();
+        if (anim?.Controller?.DefaultState is { } state) anim.Play(state);
+        if (textDisplay != null) _ = textDisplay.Layout;
+    }
+
     protected override void Update()
     {
-        if (Time.TimeSinceStart >= _dieAt) Destroy(SceneObject);
+        if (Time.TimeSinceStart < _dieAt) return;
+        _dieAt = float.MaxValue;
+        if (pool != null)
+        {
+            // Nothing may add to it once it is gone: a merge looks for a live amount.
+            amount = 0f;
+            pool.Return(this);
+        }
+        else Destroy(SceneObject);
     }
 
     protected override void LateUpdate()
@@ -111,5 +171,10 @@ public sealed class UIPopup : Component
         if (anim?.Controller?.DefaultState is { } state) anim.Play(state);
     }
 
-    private void ShowAmount() => Text = string.IsNullOrEmpty(reason) ? PopupTexts.Money(amount) : PopupTexts.Money(amount) + "\n" + reason;
+    private void ShowAmount()
+    {
+        int need = PopupTexts.MoneyLength(reason);
+        if (_chars.Length < need) _chars = new char[need];
+        ShowChars(_chars.AsSpan(0, PopupTexts.WriteMoney(amount, reason, _chars)));
+    }
 }

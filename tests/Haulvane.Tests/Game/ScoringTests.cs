@@ -136,6 +136,8 @@ public class ScoringTests : StreetTest
         // Like every street popup: turned to the screen, whichever way the camera looks.
         Assert.Equal(M.cam!.Transform.Rotation, popup.Transform.Rotation);
         GameLoop.StepSeconds(2.6f);
-        Assert.True(popup.IsDestroyed);
+        // Gone from the street: put away for the next message, not destroyed.
+        Assert.False(popup.ActiveInHierarchy);
+        Assert.Empty(SceneObject.FindObjectsOfType<UIPopup>());
     }
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using Haulvane.Engine;
 
 /// <summary>
@@ -70,13 +69,15 @@ public sealed class SFXManager : Component
         Play(collectionSounds[index]);
         collectSoundsPlayed++;
         canPlaySFX = false;
-        StartCoroutine(CollectCooldown());
+        _cooldownEnds = Time.TimeSinceStart + cooldown;
     }
 
-    private IEnumerator CollectCooldown()
+    // When the collect sound may play again: a time, not a sequence per sound (trash pours all game long).
+    private double _cooldownEnds;
+
+    protected override void Update()
     {
-        yield return new WaitForSeconds(cooldown);
-        canPlaySFX = true;
+        if (!canPlaySFX && Time.TimeSinceStart >= _cooldownEnds - 1e-6) canPlaySFX = true;
     }
 
     /// <summary>Drive loop at <paramref name="value"/>, idle loop at |1 - value|.</summary>

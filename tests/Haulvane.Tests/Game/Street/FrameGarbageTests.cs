@@ -1,15 +1,22 @@
+using System.Numerics;
 using Haulvane.Engine;
 using Xunit;
+using Xunit.Abstractions;
 
 namespace Haulvane.Engine.Tests.Game.Street;
 
 /// <summary>
 /// The game thread's garbage in a street that plays on with nothing happening: none. A text made,
 /// a lambda built or a value boxed every frame would show here as bytes; allocation counts repeat
-/// from run to run, unlike timings.
+/// from run to run, unlike timings. The same holds while trash pours into the back: pieces paid,
+/// cash popups rising and the hopper putting pieces away.
 /// </summary>
 public class FrameGarbageTests : StreetTest
 {
+    private readonly ITestOutputHelper _out;
+
+    public FrameGarbageTests(ITestOutputHelper output) => _out = output;
+
     [Fact]
     public void A_street_at_rest_allocates_nothing_on_the_game_thread()
     {
@@ -23,5 +30,77 @@ public class FrameGarbageTests : StreetTest
         long before = GC.GetAllocatedBytesForCurrentThread();
         GameLoop.StepSeconds(10f);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
+    public void Trash_pouring_into_the_back_with_its_popups_and_the_hoppers_batches_allocates_nothing_after_warm_up()
+    {
+        DebugControl.SetOverride("neverShowTutorial=true");
+        // Enough bins in reach for a warm-up that fills the hopper past its limit and a counted pour after it.
+        DebugControl.SetOverride("moreBins=true");
+        StartStreet();
+        GameLoop.StepSeconds(65f);
+        global::CashRewardButton.instance!.CashRewardOff();
+        GameLoop.Step();
+        var collect = Truck.instance!.GetComponentInChildren<TrashCollect>()!;
+        var pieces = LivePieces();
+        _out.WriteLine($"{pieces.Count} live pieces in reach");
+        Assert.True(pieces.Count >= (WarmUpPours + 1) * PiecesPerPour, $"only {pieces.Count} live pieces to pour");
+
+        // Warm-up: pours make what every later one reuses (the popups' first lives, a hopper batch,
+        // the solver's pools at a full hopper's contacts).
+        for (int pour = 0; pour < WarmUpPours; pour++) Pour(collect, pieces.GetRange(pour * PiecesPerPour, PiecesPerPour));
+        var cash = CurrencyManager.instance!;
+        float cashBefore = cash.currency;
+        int keptBefore = collect.keptPieces.Count;
+        int madeBefore = cash.popups.Made;
+
+        // Counted by the allocation profile, which leaves out its own book-keeping and names what allocated.
+        AllocationProfile.Clear();
+        AllocationProfile.Enabled = true;
+        Pour(collect, pieces.GetRange(WarmUpPours * PiecesPerPour, PiecesPerPour));
+        AllocationProfile.Enabled = false;
+        string report = AllocationProfile.Report();
+        _out.WriteLine(report);
+
+        // The paths ran: pieces paid, popups shown again (none copied), the hopper put pieces away.
+        Assert.True(cash.currency >= cashBefore + PiecesPerPour * 0.5f, $"cash {cashBefore} -> {cash.currency}");
+        Assert.True(collect.keptPieces.Count > keptBefore, "the hopper put pieces away");
+        Assert.Equal(madeBefore, cash.popups.Made);
+        // Two sources are not the pour's own and are still open: the physics library growing its
+        // contact pools for pieces piling up in new places, and a glyph drawn at a size not seen
+        // before. Everything the game does for a piece, a popup and the hopper allocates nothing.
+        long open = 0;
+        foreach (var source in AllocationProfile.TopSources(int.MaxValue))
+            if (source.Name is "Physics solver" or "GlyphAtlas new glyph") open += source.Bytes;
+        Assert.True(AllocationProfile.TotalBytes - open == 0, report);
+    }
+
+    // Each pour after the first fills the hopper past its limit (20) again, so it puts a batch away.
+    private const int PiecesPerPour = 12, WarmUpPours = 4;
+
+    /// <summary>Pieces still in their bins with a body in the world, nearest the truck first.</summary>
+    private static List<Trash> LivePieces()
+    {
+        var truck = Truck.instance!.Transform.Position;
+        return SceneObject.FindObjectsOfType<Trash>()
+            .Where(t => !t.collected && t.GetComponent<Rigidbody>() is { IsActiveAndEnabled: true })
+            .OrderBy(t => Vector3.DistanceSquared(t.Transform.Position, truck))
+            .ToList();
+    }
+
+    /// <summary>Drops the pieces into the back in runs of six, a second and a half apart, so each run gets its own popup; then lets them all expire.</summary>
+    private static void Pour(TrashCollect collect, List<Trash> pieces)
+    {
+        var volume = collect.Transform;
+        for (int i = 0; i < pieces.Count; i++)
+        {
+            var body = pieces[i].GetComponent<Rigidbody>()!;
+            pieces[i].Transform.Position = volume.Position + new Vector3(0.05f * (i % 5), 0.3f, 0.05f * (i % 3));
+            body.Velocity = Vector3.Zero;
+            GameLoop.Step(6);
+            if (i % 6 == 5) GameLoop.StepSeconds(1.5f);
+        }
+        GameLoop.StepSeconds(UIPopup.Lifetime + 0.5f);
     }
 }
