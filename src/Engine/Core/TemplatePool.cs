@@ -13,6 +13,7 @@ namespace Haulvane.Engine;
 /// </summary>
 public sealed class TemplatePool
 {
+    private const int HolderCapacity = 512;
     private readonly string _name;
     private readonly List<Entry> _entries = new();
     /// <summary>Copies handed back, in the order they came, with the frame they came in.</summary>
@@ -160,9 +161,15 @@ public sealed class TemplatePool
     /// chosen, a gate an ordinary run does not keep): set aside by its pool until the copy is used
     /// again. Anything else is destroyed at the end of the frame, as before. False in that case.
     /// </summary>
-    public static bool SetAsideOrDestroy(SceneObject part)
+    public static bool SetAsideOrDestroy(SceneObject part) => TrySetAside(part) || DestroyPart(part);
+
+    /// <summary>
+    /// Sets a part of a pooled copy aside for the copy's next use, as <see cref="SetAsideOrDestroy"/>
+    /// does, but leaves anything else alone. False when the part belongs to no live pooled copy.
+    /// </summary>
+    public static bool TrySetAside(SceneObject part)
     {
-        if (part._copy is not { } copy || ReferenceEquals(copy.Root, part) || copy.Root.IsDestroyed || part.IsDestroyed) return DestroyPart(part);
+        if (part._copy is not { } copy || ReferenceEquals(copy.Root, part) || copy.Root.IsDestroyed || part.IsDestroyed) return false;
         copy.SetAside(part, copy.Pool.Holder().Transform);
         return true;
     }
@@ -210,6 +217,9 @@ public sealed class TemplatePool
         if (_holder != null) return _holder;
         _holder = new SceneObject(_name);
         _holder.SetActive(false);
+        // Ready copies and the parts set aside in play (hopper pieces among them) wait here: room up
+        // front, so the holder does not grow its list in the middle of a run.
+        _holder.Transform.EnsureChildCapacity(HolderCapacity);
         return _holder;
     }
 }

@@ -3,8 +3,8 @@ using Haulvane.Engine;
 /// <summary>
 /// The truck's collection volume inside the open back. Trash that falls in is paid for once and
 /// kept in the hopper; a whole bin that falls in is swallowed once. Collected pieces are cleared
-/// away in batches so the hopper never holds more than a handful of bodies: put away whole in
-/// <see cref="keptPieces"/> for reuse, not destroyed.
+/// away in batches so the hopper never holds more than a handful of bodies: a piece of a pooled
+/// bin goes back to its bin's copy, any other is put away whole in <see cref="keptPieces"/> for reuse.
 /// </summary>
 public sealed class TrashCollect : Component
 {
@@ -67,6 +67,8 @@ public sealed class TrashCollect : Component
         {
             var so = destroyList[i];
             if (so == null || so.IsDestroyed) continue;
+            // A piece of a pooled bin goes back to that bin, to be in it again when the bin is reused.
+            if (TemplatePool.TrySetAside(so)) continue;
             var kept = so.GetComponent<Trash>();
             if (kept != null) keptPieces.Keep(kept);
             else Destroy(so);

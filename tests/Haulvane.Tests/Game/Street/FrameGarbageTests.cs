@@ -52,7 +52,7 @@ public class FrameGarbageTests : StreetTest
         for (int pour = 0; pour < WarmUpPours; pour++) Pour(collect, pieces.GetRange(pour * PiecesPerPour, PiecesPerPour));
         var cash = CurrencyManager.instance!;
         float cashBefore = cash.currency;
-        int keptBefore = collect.keptPieces.Count;
+        int awayBefore = PutAway(pieces);
         int madeBefore = cash.popups.Made;
 
         // Counted by the allocation profile, which leaves out its own book-keeping and names what allocated.
@@ -65,7 +65,7 @@ public class FrameGarbageTests : StreetTest
 
         // The paths ran: pieces paid, popups shown again (none copied), the hopper put pieces away.
         Assert.True(cash.currency >= cashBefore + PiecesPerPour * 0.5f, $"cash {cashBefore} -> {cash.currency}");
-        Assert.True(collect.keptPieces.Count > keptBefore, "the hopper put pieces away");
+        Assert.True(PutAway(pieces) > awayBefore, "the hopper put pieces away");
         Assert.Equal(madeBefore, cash.popups.Made);
         // Two sources are not the pour's own and are still open: the physics library growing its
         // contact pools for pieces piling up in new places, and a glyph drawn at a size not seen
@@ -78,6 +78,9 @@ public class FrameGarbageTests : StreetTest
 
     // Each pour after the first fills the hopper past its limit (20) again, so it puts a batch away.
     private const int PiecesPerPour = 12, WarmUpPours = 4;
+
+    /// <summary>Pieces the hopper has cleared: kept, out of the world, not destroyed.</summary>
+    private static int PutAway(List<Trash> pieces) => pieces.Count(p => p && !p.SceneObject.ActiveInHierarchy);
 
     /// <summary>Pieces still in their bins with a body in the world, nearest the truck first.</summary>
     private static List<Trash> LivePieces()
