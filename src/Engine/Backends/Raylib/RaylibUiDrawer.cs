@@ -5,10 +5,10 @@ namespace Haulvane.Engine.Backends.Raylib;
 
 /// <summary>
 /// Sends the UI to the GPU: the frame's packed vertices go up in one upload into a vertex buffer
-/// of its own, then one draw per texture and scissor box. rlgl's own
-/// batch would take every corner through a call and re-upload its one buffer at each texture or
-/// scissor change; a software renderer has to finish drawing before such a buffer can change. The
-/// window backend frees the buffers when it closes.
+/// of its own, then one draw per texture and scissor box. rlgl's own batch would take every corner
+/// through a call and re-upload its one buffer at each texture or scissor change; a software
+/// renderer has to finish drawing before such a buffer can change. The window backend frees the
+/// buffers and the plain-colour shader when it closes.
 /// </summary>
 internal static unsafe class RaylibUiDrawer
 {
