@@ -36,11 +36,11 @@ internal sealed class HeadlessGpu : GpuResources.IGpuDevice
         }
     }
 
-    /// <summary>Makes the copies a canvas draw list would draw with (glyph atlases, pictures).</summary>
-    public void Submit(UiDrawList list)
+    /// <summary>Makes the copies the canvases' submitted draws would draw with (glyph atlases, pictures).</summary>
+    public void Submit(UiSubmission submission)
     {
-        foreach (var batch in list.Batches)
-            if (batch.Texture != null) Use(batch.Texture);
+        foreach (var draw in submission.Draws)
+            if (draw.Texture != null) Use(draw.Texture);
     }
 
     /// <summary>A texture's pixels are updated in place on the device, so a change keeps its copy.</summary>

@@ -35,6 +35,9 @@ public static class UiSystem
     /// <summary>The triangles of the last frame drawn (headless too).</summary>
     public static UiDrawList DrawList { get; } = new();
 
+    /// <summary>What of the last draw list went to the GPU (headless too: what a window would have been sent).</summary>
+    public static UiSubmission Submission { get; } = new();
+
     /// <summary>Where each drawn graphic's triangles start and how many there are, from the last draw.</summary>
     private static readonly Dictionary<Graphic, (int First, int Count)> Ranges = new(ReferenceEqualityComparer.Instance);
 
@@ -195,8 +198,9 @@ public static class UiSystem
         // The glyph atlas grew or started over while texts were added: what came before points at old regions.
         if (generation != GlyphAtlas.Generation) Build();
         GlyphAtlas.Flush();
-        if (GameLoop.Backend is { IsHeadless: false }) RaylibUiDrawer.Submit(DrawList);
-        else HeadlessGpu.Instance.Submit(DrawList);
+        Submission.Build(DrawList, Screen.Width, Screen.Height);
+        if (GameLoop.Backend is { IsHeadless: false }) RaylibUiDrawer.Submit(Submission);
+        else HeadlessGpu.Instance.Submit(Submission);
     }
 
     private static void Build()
@@ -234,6 +238,7 @@ public static class UiSystem
         Array.Clear(_hits);
         _renderCount = _hitCount = 0;
         DrawList.Clear();
+        Submission.Clear();
         Ranges.Clear();
         RecordRanges = false;
         UiPointerInput.Reset();

@@ -283,6 +283,7 @@ public sealed unsafe class RaylibBackend : IBackend
         RaylibTextures.ReleaseRetired();
         GpuResources.Detach(RaylibGpu.Instance);
         _renderer.Dispose();
+        RaylibUiDrawer.Release();
         Raylib_cs.Raylib.UnloadRenderTexture(_target);
         Raylib_cs.Raylib.CloseWindow();
     }
