@@ -153,10 +153,9 @@ internal static class LitShaderSource
             vec4 base = fragColor;
         #endif
         #if SHADOW_TAPS > 0
-            vec3 p = fragShadowPos;
-            // Outside the map nothing is known to shade the point. One read compares the four texels
-            // around it and blends the answers: a soft edge a texel wide for the price of a single read.
-            float vis = p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0 ? 1.0 : texture(shadowMap, p);
+            // One read compares the four texels around the point and blends the answers: a soft edge
+            // a texel wide for the price of a single read. Outside the map the border answers "lit".
+            float vis = texture(shadowMap, fragShadowPos);
         #if TEXTURED
             base.rgb += texel.rgb * fragSun * vis;
         #else

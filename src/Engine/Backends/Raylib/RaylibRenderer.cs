@@ -21,6 +21,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     private bool _shadowMapFailed;
     private Matrix4x4 _lightViewProjection = Matrix4x4.Identity;
     private readonly ShadowPass _shadowPass = new();
+    private readonly ShadowCasterBatch _casterBatch = new();
     private float _throb;
     private bool _shadowsThisFrame;
     private readonly Material _fallbackMaterial = new("Default");
@@ -71,9 +72,10 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.EnableDepthTest();
         var casters = _shadowPass.Casters;
         var worlds = _shadowPass.CasterWorlds;
-        for (int i = 0; i < casters.Count; i++)
-            Raylib_cs.Raylib.DrawMesh(RaylibMeshes.Get(casters[i].Mesh!), _depthMaterial, Matrix4x4.Transpose(worlds[i]));
-        FrameProfile.ShadowDrawCalls += casters.Count;
+        _casterBatch.Begin();
+        for (int i = 0; i < casters.Count; i++) _casterBatch.Add(casters[i].Mesh!, worlds[i], _depthMaterial);
+        _casterBatch.Flush(_depthMaterial);
+        FrameProfile.ShadowDrawCalls += _casterBatch.DrawCalls;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();
         Raylib_cs.Raylib.EndTextureMode();
@@ -354,6 +356,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     public void Dispose()
     {
         UnloadShadowMap();
+        _casterBatch.Dispose();
         foreach (var p in _programs) p?.Dispose();
         Array.Clear(_programs);
         // The depth material owns only its map array; its shader is freed on its own below.
