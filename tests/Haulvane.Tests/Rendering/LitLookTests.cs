@@ -101,6 +101,16 @@ public class LitLookTests : EngineTest
                 }
             }
             Assert.True(wrong.Count == 0, string.Join("\n", wrong));
+
+            // The map is kept while nothing moves; a caster that moves takes its shadow with it.
+            QualitySettings.Level = QualityLevel.High;
+            GameLoop.RunFrame(1.0 / 60.0);
+            SceneObject.Find("Crate")!.Transform.Position += new Vector3(0f, 0f, -30f);
+            GameLoop.RunFrame(1.0 / 60.0);
+            var moved = ((RaylibBackend)backend).ReadFrame(out int mw, out _);
+            var (spot, sx, sy, _, lit) = Spots[1];
+            var after = Patch(moved, mw, sx, sy);
+            Assert.True(Math.Abs(after.G - lit.G) <= Tolerance, $"{spot} after the crate moved away: {after}, want {lit}");
         }
         finally
         {

@@ -59,19 +59,25 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     public void RenderShadows()
     {
         _shadowsThisFrame = false;
-        if (!_shadowPass.Prepare()) return;
+        if (!_shadowPass.Prepare())
+        {
+            _casterBatch.Forget();
+            return;
+        }
         var view = _shadowPass.View;
         EnsureShadowMap(view.MapSize);
         if (_shadowMap.Id == 0) return;
         _lightViewProjection = view.ViewProjection;
+        var casters = _shadowPass.Casters;
+        var worlds = _shadowPass.CasterWorlds;
+        _shadowsThisFrame = true;
+        if (_casterBatch.Unchanged(_lightViewProjection, casters, worlds)) return;
 
         Raylib_cs.Raylib.BeginTextureMode(_shadowMap);
         Rlgl.ClearScreenBuffers();
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(view.Projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.View));
         Rlgl.EnableDepthTest();
-        var casters = _shadowPass.Casters;
-        var worlds = _shadowPass.CasterWorlds;
         _casterBatch.Begin();
         for (int i = 0; i < casters.Count; i++) _casterBatch.Add(casters[i].Mesh!, worlds[i], _depthMaterial);
         _casterBatch.Flush(_depthMaterial);
@@ -79,7 +85,6 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();
         Raylib_cs.Raylib.EndTextureMode();
-        _shadowsThisFrame = true;
     }
 
     /// <summary>Draws every enabled camera into the bound target of the given size.</summary>
@@ -294,6 +299,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     {
         if (_shadowMapSize == size && (_shadowMap.Id != 0 || _shadowMapFailed)) return;
         UnloadShadowMap();
+        _casterBatch.Forget();
         var rt = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
         rt.Texture.Width = size;
         rt.Texture.Height = size;

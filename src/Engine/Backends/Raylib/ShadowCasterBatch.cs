@@ -9,7 +9,8 @@ namespace Haulvane.Engine.Backends.Raylib;
 /// by merging; a software renderer pays a fixed cost per draw call that the street's dozens of
 /// small casters (trash, stickers, the arm's parts) otherwise paid one by one. Positions are put
 /// into world space on the CPU, a few thousand a frame. When the 16-bit indices run out, the batch
-/// is drawn and refilled.
+/// is drawn and refilled. When the sun's view and every caster are as they were for the map in
+/// hand (a paused game, a menu over the street, a truck at rest), the map is kept as it is.
 /// </summary>
 internal sealed unsafe class ShadowCasterBatch : IDisposable
 {
@@ -18,6 +19,39 @@ internal sealed unsafe class ShadowCasterBatch : IDisposable
 
     private RlMesh _mesh;
     private int _vertices, _indices;
+
+    // What the map in hand was drawn from.
+    private readonly List<(Mesh Mesh, int Version, Matrix4x4 World)> _drawn = new();
+    private Matrix4x4 _drawnView;
+    private bool _valid;
+
+    /// <summary>
+    /// True when the map in hand was drawn from this same view and these same casters, in place and
+    /// unchanged; otherwise remembers them as what the map is about to be drawn from.
+    /// </summary>
+    public bool Unchanged(in Matrix4x4 viewProjection, IReadOnlyList<MeshRenderer> casters, IReadOnlyList<Matrix4x4> worlds)
+    {
+        bool same = _valid && viewProjection == _drawnView && casters.Count == _drawn.Count;
+        for (int i = 0; same && i < casters.Count; i++)
+        {
+            var d = _drawn[i];
+            var m = casters[i].Mesh!;
+            same = ReferenceEquals(d.Mesh, m) && d.Version == m.Version && d.World == worlds[i];
+        }
+        if (same) return true;
+        _drawn.Clear();
+        for (int i = 0; i < casters.Count; i++) _drawn.Add((casters[i].Mesh!, casters[i].Mesh!.Version, worlds[i]));
+        _drawnView = viewProjection;
+        _valid = true;
+        return false;
+    }
+
+    /// <summary>The map no longer holds what was last drawn (made again, or left out for a frame).</summary>
+    public void Forget()
+    {
+        _valid = false;
+        _drawn.Clear();
+    }
 
     /// <summary>Draw calls made since <see cref="Begin"/>.</summary>
     public int DrawCalls { get; private set; }
@@ -77,6 +111,7 @@ internal sealed unsafe class ShadowCasterBatch : IDisposable
 
     public void Dispose()
     {
+        Forget();
         if (_mesh.VaoId == 0) return;
         Raylib_cs.Raylib.UnloadMesh(_mesh);
         _mesh = default;
