@@ -116,6 +116,8 @@ public class LitLookTests : EngineTest
         {
             GameLoop.Backend = null;
             backend.Dispose();
+            // The window's missing sound device was said by the backend; the next test's session says its own.
+            AudioMixer.DeviceMissingSaid = false;
         }
     }
 
