@@ -50,6 +50,9 @@ internal sealed class WindowFrameBenchmark : IBenchmark
                 Console.WriteLine("window-frame: cannot run: no window (" + whyNot + ")");
                 return;
             }
+            var threads = Environment.GetEnvironmentVariable("LP_NUM_THREADS");
+            Console.WriteLine("window-frame: renderer " + GlDirect.RendererName() + ", LP_NUM_THREADS " + (string.IsNullOrEmpty(threads) ? "unset" : threads)
+                + ", " + Environment.ProcessorCount + " processors");
             BareRaylibProgram? bare = null;
             try
             {

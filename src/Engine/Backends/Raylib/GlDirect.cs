@@ -4,18 +4,21 @@ namespace Haulvane.Engine.Backends.Raylib;
 
 /// <summary>
 /// The few OpenGL calls rlgl lacks: clearing depth alone (a camera that draws over another),
-/// waiting for the GPU (the frame profile), and a depth texture's compare mode (the shadow map
-/// read through the hardware's own filtered comparison).
+/// waiting for the GPU (the frame profile), a depth texture's compare mode (the shadow map
+/// read through the hardware's own filtered comparison) and the renderer's name (the benchmarks).
 /// </summary>
 internal static unsafe class GlDirect
 {
     private const uint DepthBufferBit = 0x00000100;
     private const int Texture2D = 0x0DE1, TextureCompareMode = 0x884C, CompareRefToTexture = 0x884E, TextureCompareFunc = 0x884D, Lequal = 0x0203,
-        TextureMinFilter = 0x2801, TextureMagFilter = 0x2800, Linear = 0x2601;
+        TextureMinFilter = 0x2801, TextureMagFilter = 0x2800, Linear = 0x2601,
+        TextureWrapS = 0x2802, TextureWrapT = 0x2803, ClampToBorder = 0x812D, TextureBorderColor = 0x1004;
     private static delegate* unmanaged<uint, void> _clear;
     private static delegate* unmanaged<void> _finish;
     private static delegate* unmanaged<uint, uint, void> _bindTexture;
     private static delegate* unmanaged<int, int, int, void> _texParameteri;
+    private static delegate* unmanaged<int, int, float*, void> _texParameterfv;
+    private static delegate* unmanaged<int, byte*> _getString;
     private static bool _resolved;
 
     private static void Resolve()
@@ -32,6 +35,17 @@ internal static unsafe class GlDirect
         if (NativeLibrary.TryGetExport(handle, "glFinish", out fn)) _finish = (delegate* unmanaged<void>)fn;
         if (NativeLibrary.TryGetExport(handle, "glBindTexture", out fn)) _bindTexture = (delegate* unmanaged<uint, uint, void>)fn;
         if (NativeLibrary.TryGetExport(handle, "glTexParameteri", out fn)) _texParameteri = (delegate* unmanaged<int, int, int, void>)fn;
+        if (NativeLibrary.TryGetExport(handle, "glTexParameterfv", out fn)) _texParameterfv = (delegate* unmanaged<int, int, float*, void>)fn;
+        if (NativeLibrary.TryGetExport(handle, "glGetString", out fn)) _getString = (delegate* unmanaged<int, byte*>)fn;
+    }
+
+    /// <summary>The OpenGL renderer's name (e.g. "llvmpipe (LLVM 19.1.7, 256 bits)"), or "" without a context.</summary>
+    public static string RendererName()
+    {
+        Resolve();
+        const int GlRenderer = 0x1F01;
+        var text = _getString != null ? _getString(GlRenderer) : null;
+        return text == null ? "" : Marshal.PtrToStringUTF8((nint)text) ?? "";
     }
 
     public static void ClearDepth()
@@ -52,17 +66,23 @@ internal static unsafe class GlDirect
 
     /// <summary>
     /// Makes a depth texture answer reads with a filtered depth comparison (a shadow sampler): one
-    /// read gives the lit share of the four texels around the point. False when the calls are missing.
+    /// read gives the lit share of the four texels around the point. Outside the map it reads the
+    /// border's far depth, so a point the map does not cover is lit without a test in the shader.
+    /// False when the calls are missing.
     /// </summary>
     public static bool MakeCompareTexture(uint texture)
     {
         Resolve();
-        if (_bindTexture == null || _texParameteri == null) return false;
+        if (_bindTexture == null || _texParameteri == null || _texParameterfv == null) return false;
         _bindTexture((uint)Texture2D, texture);
         _texParameteri(Texture2D, TextureCompareMode, CompareRefToTexture);
         _texParameteri(Texture2D, TextureCompareFunc, Lequal);
         _texParameteri(Texture2D, TextureMinFilter, Linear);
         _texParameteri(Texture2D, TextureMagFilter, Linear);
+        _texParameteri(Texture2D, TextureWrapS, ClampToBorder);
+        _texParameteri(Texture2D, TextureWrapT, ClampToBorder);
+        float* far = stackalloc float[] { 1f, 1f, 1f, 1f };
+        _texParameterfv(Texture2D, TextureBorderColor, far);
         _bindTexture((uint)Texture2D, 0);
         return true;
     }

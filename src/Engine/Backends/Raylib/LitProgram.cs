@@ -22,7 +22,7 @@ internal sealed unsafe class LitProgram : IDisposable
     {
         Taps = taps;
         Textured = textured;
-        Shader = Raylib_cs.Raylib.LoadShaderFromMemory(LitShaderSource.Vertex, LitShaderSource.Fragment(taps, textured));
+        Shader = Raylib_cs.Raylib.LoadShaderFromMemory(LitShaderSource.Vertex(taps, textured), LitShaderSource.Fragment(taps, textured));
         if (!Raylib_cs.Raylib.IsShaderValid(Shader)) Log.Error($"[Raylib] The lit shader ({taps} shadow reads, textured {textured}) did not compile; surfaces draw unlit.");
         BaseColor = Loc("baseColor"); Emission = Loc("emissionColor"); Glow = Loc("glow"); Lit = Loc("lit");
         ShadowDepthRange = Loc("shadowDepthRange");

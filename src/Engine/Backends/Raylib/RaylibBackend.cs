@@ -253,10 +253,7 @@ public sealed unsafe class RaylibBackend : IBackend
             var full = Path.GetFullPath(path);
             var dir = Path.GetDirectoryName(full);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            // A frame drawn straight to the screen is gone after the swap: draw it again into the target.
-            if (DrawsDirect) RenderToTarget();
-            var image = Raylib_cs.Raylib.LoadImageFromTexture(_target.Texture);
-            Raylib_cs.Raylib.ImageFlipVertical(ref image);
+            var image = CaptureImage();
             // The picture is the game's own: opaque, whatever alpha the drawing left behind.
             Raylib_cs.Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
             bool ok = Raylib_cs.Raylib.ExportImage(image, full);
@@ -269,6 +266,33 @@ public sealed unsafe class RaylibBackend : IBackend
         {
             Log.Error("[Raylib] Could not write the screenshot to " + path + ": " + e.Message);
             return false;
+        }
+    }
+
+    /// <summary>The last frame as a screenshot holds it, top row first.</summary>
+    private Raylib_cs.Image CaptureImage()
+    {
+        // A frame drawn straight to the screen is gone after the swap: draw it again into the target.
+        if (DrawsDirect) RenderToTarget();
+        var image = Raylib_cs.Raylib.LoadImageFromTexture(_target.Texture);
+        Raylib_cs.Raylib.ImageFlipVertical(ref image);
+        return image;
+    }
+
+    /// <summary>The last frame's pixels, RGBA bytes from the top row, as a screenshot would show them.</summary>
+    internal byte[] ReadFrame(out int width, out int height)
+    {
+        var image = CaptureImage();
+        try
+        {
+            Raylib_cs.Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            width = image.Width;
+            height = image.Height;
+            return new ReadOnlySpan<byte>(image.Data, width * height * 4).ToArray();
+        }
+        finally
+        {
+            Raylib_cs.Raylib.UnloadImage(image);
         }
     }
 

@@ -21,6 +21,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     private bool _shadowMapFailed;
     private Matrix4x4 _lightViewProjection = Matrix4x4.Identity;
     private readonly ShadowPass _shadowPass = new();
+    private readonly ShadowCasterBatch _casterBatch = new();
     private float _throb;
     private bool _shadowsThisFrame;
     private readonly Material _fallbackMaterial = new("Default");
@@ -58,26 +59,32 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     public void RenderShadows()
     {
         _shadowsThisFrame = false;
-        if (!_shadowPass.Prepare()) return;
+        if (!_shadowPass.Prepare())
+        {
+            _casterBatch.Forget();
+            return;
+        }
         var view = _shadowPass.View;
         EnsureShadowMap(view.MapSize);
         if (_shadowMap.Id == 0) return;
         _lightViewProjection = view.ViewProjection;
+        var casters = _shadowPass.Casters;
+        var worlds = _shadowPass.CasterWorlds;
+        _shadowsThisFrame = true;
+        if (_casterBatch.Unchanged(_lightViewProjection, casters, worlds)) return;
 
         Raylib_cs.Raylib.BeginTextureMode(_shadowMap);
         Rlgl.ClearScreenBuffers();
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(view.Projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.View));
         Rlgl.EnableDepthTest();
-        var casters = _shadowPass.Casters;
-        var worlds = _shadowPass.CasterWorlds;
-        for (int i = 0; i < casters.Count; i++)
-            Raylib_cs.Raylib.DrawMesh(RaylibMeshes.Get(casters[i].Mesh!), _depthMaterial, Matrix4x4.Transpose(worlds[i]));
-        FrameProfile.ShadowDrawCalls += casters.Count;
+        _casterBatch.Begin();
+        for (int i = 0; i < casters.Count; i++) _casterBatch.Add(casters[i].Mesh!, worlds[i], _depthMaterial);
+        _casterBatch.Flush(_depthMaterial);
+        FrameProfile.ShadowDrawCalls += _casterBatch.DrawCalls;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();
         Raylib_cs.Raylib.EndTextureMode();
-        _shadowsThisFrame = true;
     }
 
     /// <summary>Draws every enabled camera into the bound target of the given size.</summary>
@@ -292,6 +299,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     {
         if (_shadowMapSize == size && (_shadowMap.Id != 0 || _shadowMapFailed)) return;
         UnloadShadowMap();
+        _casterBatch.Forget();
         var rt = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
         rt.Texture.Width = size;
         rt.Texture.Height = size;
@@ -354,6 +362,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     public void Dispose()
     {
         UnloadShadowMap();
+        _casterBatch.Dispose();
         foreach (var p in _programs) p?.Dispose();
         Array.Clear(_programs);
         // The depth material owns only its map array; its shader is freed on its own below.

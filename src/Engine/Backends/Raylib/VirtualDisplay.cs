@@ -1,11 +1,12 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 
-namespace Haulvane.Bench;
+namespace Haulvane.Engine.Backends.Raylib;
 
 /// <summary>
-/// A display for the window figures: the one in DISPLAY when it is set, otherwise an Xvfb of our own
-/// at 720x1280, stopped again when disposed. Says why when neither can be had.
+/// A display for the window benchmarks and the window's picture tests: the one in DISPLAY when it is
+/// set, otherwise an Xvfb of our own at 720x1280, stopped again when disposed. Says why when neither
+/// can be had.
 /// </summary>
 internal sealed partial class VirtualDisplay : IDisposable
 {
