@@ -110,6 +110,8 @@ public sealed class TemplatePool
             e.Rehearsed = true;
             copy.Restore();
         }
+        // Its collision shapes too, so its first wake in play makes none.
+        PhysicsWorld.Current.PrepareKept(copy.Root);
         return copy;
     }
 

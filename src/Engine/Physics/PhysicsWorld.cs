@@ -261,6 +261,44 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilter
         if (body != null && body.IsValid) world.World.Remove(body);
     }
 
+    private readonly List<Collider> _prepareColliders = new();
+
+    /// <summary>
+    /// Makes ahead the shapes the colliders of a fresh copy will need (and the body of each that will
+    /// be static), and keeps them as a sleeping object's are kept: the copy's first wake in play then
+    /// makes none. For copies made ahead of need (a pool). A shape made for another scale or size than
+    /// the one it wakes with is simply made again then. The copy's rigidbodies still get their bodies
+    /// when they first wake: with bodies made ahead, the solver itself allocated as pieces left play.
+    /// </summary>
+    public void PrepareKept(SceneObject root)
+    {
+        if (_disposed) return;
+        root.GetComponentsInChildren(_prepareColliders, includeInactive: true);
+        foreach (var c in _prepareColliders)
+        {
+            if (c.InWorld || c.ParkedShape != null || c.IsDestroyed) continue;
+            var scale = c.Transform.LossyScale;
+            c.ParkedShape = new ColliderShape(c, c.CreateShape(scale), JVector.Zero, JMatrix.Identity) { MadeForScale = scale, MadeForVersion = c.ShapeVersion };
+            if (c.ParkedStatic == null && !HasRigidbodyAbove(c))
+            {
+                var body = NewBody(c);
+                body.MotionType = MotionType.Static;
+                c.ParkedStatic = body;
+            }
+            _parked.Add(c);
+        }
+        _prepareColliders.Clear();
+    }
+
+    /// <summary>Whether any rigidbody, awake or not, sits on the collider's object or above it.</summary>
+    private static bool HasRigidbodyAbove(Collider c)
+    {
+        for (var t = c.Transform; t != null; t = t.Parent)
+            foreach (var comp in t.SceneObject._components)
+                if (comp is Rigidbody) return true;
+        return false;
+    }
+
     public void MarkBodyDirty(Rigidbody rb)
     {
         if (!_dirtyBodies.Contains(rb)) _dirtyBodies.Add(rb);

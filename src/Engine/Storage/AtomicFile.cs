@@ -15,15 +15,20 @@ public static class AtomicFile
     public static void WriteAllText(string path, string text) => WriteAllBytes(path, new UTF8Encoding(false).GetBytes(text));
 
     /// <summary>Throws what the file system throws (IOException, UnauthorizedAccessException); the target is then unchanged.</summary>
-    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes) => WriteAllBytes(path, path + ".tmp", bytes);
+
+    /// <summary>
+    /// The same with the temporary file's name given, for callers that write often and keep the name:
+    /// writing then makes no garbage beyond the file handle.
+    /// </summary>
+    public static void WriteAllBytes(string path, string tmp, ReadOnlySpan<byte> bytes)
     {
-        var tmp = path + ".tmp";
         try
         {
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var handle = File.OpenHandle(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                fs.Write(bytes);
-                fs.Flush(flushToDisk: true);
+                RandomAccess.Write(handle, bytes, 0);
+                RandomAccess.FlushToDisk(handle);
             }
             BeforeReplace?.Invoke(path);
             File.Move(tmp, path, overwrite: true);
@@ -34,5 +39,25 @@ public static class AtomicFile
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { /* the original failure matters more */ }
             throw;
         }
+    }
+
+    /// <summary>
+    /// Reads a whole file into <paramref name="buffer"/>, growing it when too small, and returns the
+    /// length read. Throws what the file system throws.
+    /// </summary>
+    public static int ReadAllBytes(string path, ref byte[] buffer)
+    {
+        using var handle = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        long length = RandomAccess.GetLength(handle);
+        if (length > Array.MaxLength) throw new IOException(path + " is too large to read");
+        if (buffer.Length < length) buffer = new byte[Math.Max(length, Math.Min(Array.MaxLength, buffer.Length * 2L))];
+        int total = 0;
+        while (total < length)
+        {
+            int n = RandomAccess.Read(handle, buffer.AsSpan(total, (int)length - total), total);
+            if (n == 0) break;
+            total += n;
+        }
+        return total;
     }
 }

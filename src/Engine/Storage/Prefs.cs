@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
@@ -23,7 +24,7 @@ public static class Prefs
 
     private static readonly object Gate = new();
     private static readonly Dictionary<string, Entry> Values = new(StringComparer.Ordinal);
-    private static string? _path;
+    private static string? _path, _tmpFor, _tmp, _folder;
     private static bool _dirty;
 
     static Prefs()
@@ -105,8 +106,15 @@ public static class Prefs
             var path = _path ?? AppPaths.InDataFolder(FileName);
             try
             {
-                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-                AtomicFile.WriteAllBytes(path, Serialize());
+                // Names made once per file: the store is saved at every cross street.
+                if (_tmpFor != path)
+                {
+                    _tmpFor = path;
+                    _tmp = path + ".tmp";
+                    _folder = Path.GetDirectoryName(path)!;
+                }
+                if (!Directory.Exists(_folder)) Directory.CreateDirectory(_folder!);
+                AtomicFile.WriteAllBytes(path, _tmp!, Serialize());
                 _dirty = false;
                 return true;
             }
@@ -204,20 +212,26 @@ public static class Prefs
         throw new FormatException($"\"{key}\" is not a float");
     }
 
-    private static byte[] Serialize()
+    // Kept for the session, as the store is written often: the text, its writer and the sorted keys.
+    private static readonly ArrayBufferWriter<byte> Written = new(4096);
+    private static readonly Utf8JsonWriter Writer = new(Written, new JsonWriterOptions { Indented = true });
+    private static readonly List<string> SortedKeys = new();
+    private static readonly Comparison<string> Ordinal = string.CompareOrdinal;
+
+    private static ReadOnlySpan<byte> Serialize()
     {
-        using var ms = new MemoryStream();
-        using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))
-        {
-            var keys = Values.Keys.ToList();
-            keys.Sort(StringComparer.Ordinal);
-            w.WriteStartObject();
-            WriteSection(w, "int", keys, Kind.Int);
-            WriteSection(w, "float", keys, Kind.Float);
-            WriteSection(w, "string", keys, Kind.String);
-            w.WriteEndObject();
-        }
-        return ms.ToArray();
+        Written.ResetWrittenCount();
+        Writer.Reset(Written);
+        SortedKeys.Clear();
+        foreach (var k in Values.Keys) SortedKeys.Add(k);
+        SortedKeys.Sort(Ordinal);
+        Writer.WriteStartObject();
+        WriteSection(Writer, "int", SortedKeys, Kind.Int);
+        WriteSection(Writer, "float", SortedKeys, Kind.Float);
+        WriteSection(Writer, "string", SortedKeys, Kind.String);
+        Writer.WriteEndObject();
+        Writer.Flush();
+        return Written.WrittenSpan;
     }
 
     private static void WriteSection(Utf8JsonWriter w, string name, List<string> keys, Kind kind)

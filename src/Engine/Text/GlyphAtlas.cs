@@ -19,10 +19,14 @@ public static class GlyphAtlas
     }
 
     private const int StartSize = 1024, MaxSize = 2048, Padding = 1;
-    private static readonly Dictionary<ulong, Entry> Entries = new();
+    // Room for a few screens of texts in many sizes up front: growing it mid-game is garbage.
+    private static readonly Dictionary<ulong, Entry> Entries = new(4096);
     private static readonly Dictionary<(int Font, int Size), SKFont> SkFonts = new();
     private static readonly SKPaint Paint = new() { IsAntialias = true, Color = SKColors.White, Style = SKPaintStyle.Fill };
     private static Texture? _texture;
+    /// <summary>The bitmap a glyph is drawn into before it is copied in, and its canvas: kept, grown when a glyph is bigger.</summary>
+    private static SKBitmap? _scratch;
+    private static SKCanvas? _scratchCanvas;
     private static int _penX, _penY, _rowHeight;
     private static bool _dirty;
 
@@ -74,29 +78,38 @@ public static class GlyphAtlas
         int w = (int)MathF.Ceiling(b.Right) + Padding - x0, h = (int)MathF.Ceiling(b.Bottom) + Padding - y0;
         if (w <= 0 || h <= 0) return default;
         if (!Reserve(w, h, out int ax, out int ay)) return default;
-        var info = new SKImageInfo(w, h, SKColorType.Alpha8, SKAlphaType.Premul);
-        using (var bitmap = new SKBitmap(info))
-        {
-            bitmap.Erase(SKColors.Transparent);
-            using (var canvas = new SKCanvas(bitmap))
+        var bitmap = Scratch(w, h);
+        bitmap.Erase(SKColors.Transparent, new SKRectI(0, 0, w, h));
+        var canvas = _scratchCanvas!;
+        canvas.Save();
+        canvas.ClipRect(new SKRect(0, 0, w, h));
+        canvas.Translate(-x0, -y0);
+        canvas.DrawPath(path, Paint);
+        canvas.Restore();
+        var src = bitmap.GetPixelSpan();
+        var tex = Texture;
+        var dst = tex.Pixels;
+        int rowBytes = bitmap.RowBytes;
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
             {
-                canvas.Translate(-x0, -y0);
-                canvas.DrawPath(path, Paint);
+                int d = ((ay + y) * tex.Width + ax + x) * 4;
+                dst[d] = dst[d + 1] = dst[d + 2] = 255;
+                dst[d + 3] = src[y * rowBytes + x];
             }
-            var src = bitmap.GetPixelSpan();
-            var tex = Texture;
-            var dst = tex.Pixels;
-            int rowBytes = bitmap.RowBytes;
-            for (int y = 0; y < h; y++)
-                for (int x = 0; x < w; x++)
-                {
-                    int d = ((ay + y) * tex.Width + ax + x) * 4;
-                    dst[d] = dst[d + 1] = dst[d + 2] = 255;
-                    dst[d + 3] = src[y * rowBytes + x];
-                }
-        }
         _dirty = true;
         return new Entry { Region = new Rect(ax, ay, w, h), OffsetX = x0, OffsetY = y0 };
+    }
+
+    private static SKBitmap Scratch(int w, int h)
+    {
+        if (_scratch != null && _scratch.Width >= w && _scratch.Height >= h) return _scratch;
+        int size = Math.Max(MaxPixelSize, Math.Max(Math.Max(w, h), _scratch?.Width ?? 0));
+        _scratchCanvas?.Dispose();
+        _scratch?.Dispose();
+        _scratch = new SKBitmap(new SKImageInfo(size, size, SKColorType.Alpha8, SKAlphaType.Premul));
+        _scratchCanvas = new SKCanvas(_scratch);
+        return _scratch;
     }
 
     /// <summary>Finds room for a bitmap; grows the texture once, then clears it when full.</summary>

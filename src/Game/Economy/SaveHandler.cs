@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Haulvane.Engine;
@@ -269,9 +270,11 @@ public sealed class SaveHandler : Component
     /// <summary>The run controller's save points; false writes nothing.</summary>
     public void Save(bool Json)
     {
-        Log.Info("{0} Save({1})", LogPrefix, Json);
+        Log.Info(Json ? SaveJsonLine : SaveNoJsonLine);
         if (Json) SaveToJson();
     }
+
+    private const string SaveJsonLine = LogPrefix + " Save(True)", SaveNoJsonLine = LogPrefix + " Save(False)";
 
     public SavedData Gather()
     {
@@ -323,12 +326,120 @@ public sealed class SaveHandler : Component
             Log.Warning(LogPrefix + " The save was not read yet; nothing written, so the stored progress stays.");
             return;
         }
-        bool saved = SaveSystem.Save(JsonSerializer.Serialize(Gather(), JsonOptions));
+        bool saved = SaveSystem.Save(WriteJson());
         // The preferences (tutorial steps, counters, the light cycle) go to disk at the same moments,
         // so a crash loses no more of them than of the save.
         Prefs.Save();
         if (saved) Log.Info(LogPrefix + " Saved To JSON");
         else Log.Error(LogPrefix + " Not saved: the progress since the last save is only in memory (" + SaveSystem.SavePath + ")");
+    }
+
+    private static readonly ArrayBufferWriter<byte> JsonBuffer = new(8192);
+    private static Utf8JsonWriter? _jsonWriter;
+
+    /// <summary>
+    /// The save as UTF-8 JSON, the very text <see cref="Gather"/> serialised gives, written from the
+    /// managers straight into a buffer kept for the session: a save at every cross street makes no
+    /// records, lists or text. Valid until the next call.
+    /// </summary>
+    public ReadOnlySpan<byte> WriteJson()
+    {
+        JsonBuffer.ResetWrittenCount();
+        var w = _jsonWriter ??= new Utf8JsonWriter(JsonBuffer);
+        w.Reset(JsonBuffer);
+        w.WriteStartObject();
+        w.WriteNumber("dataVersion", dataVersion);
+        w.WriteNumber("maxRouteLevel", 0);
+        w.WriteStartArray("upgrades");
+        w.WriteEndArray();
+        w.WriteStartArray("gameStages");
+        var levels = LevelManager.instance;
+        int route = 0, stageIndex = 0;
+        if (levels != null)
+        {
+            foreach (var stage in levels.gameStages)
+            {
+                w.WriteStartObject();
+                w.WriteNumber("index", stage.gameStageData.index);
+                w.WriteNumber("maxRoute", stage.maxRouteLevel);
+                w.WriteStartArray("upgrades");
+                foreach (var u in stage.upgrades) WriteUpgrade(w, (int)u.upgradeType, u.level.current, u.subLevel.current);
+                foreach (var u in stage.unplacedUpgrades) WriteUpgrade(w, u);
+                w.WriteEndArray();
+                w.WriteBoolean("isUnlocked", stage.isUnlocked);
+                w.WriteStartArray("skinsUnlocked");
+                foreach (var s in stage.skinsUnlocked) w.WriteStringValue(EnumNames<TruckSkinIDs>.Of(s));
+                w.WriteEndArray();
+                w.WriteString("currentSkin", EnumNames<TruckSkinIDs>.Of(stage.currentSkin));
+                w.WriteEndObject();
+            }
+            route = levels.currentLevel;
+            stageIndex = levels.currentStage;
+        }
+        foreach (var record in _unplacedStages) WriteStage(w, record);
+        w.WriteEndArray();
+        if (_unplacedPosition != null && (levels == null || levels.gameStages.Count == 0))
+        {
+            route = _unplacedPosition.currentRouteLevel;
+            stageIndex = _unplacedPosition.currentGameStage;
+        }
+        w.WriteNumber("currentRouteLevel", route);
+        w.WriteNumber("currentGameStage", stageIndex);
+        w.WriteStartArray("ownedTruckSkins");
+        w.WriteEndArray();
+        w.WriteStartArray("ownedTruckHats");
+        var looks = CustomisationManager.instance;
+        if (looks != null)
+            foreach (var hat in looks.unlockedHats) w.WriteStringValue(EnumNames<TruckHatIDs>.Of(hat));
+        w.WriteEndArray();
+        w.WriteString("equippedHat", looks != null ? EnumNames<TruckHatIDs>.Of(looks.selectedHat) : nameof(TruckHatIDs.None));
+        var cash = CurrencyManager.instance;
+        w.WriteNumber("currency", cash != null ? cash.currency : 0f);
+        w.WriteBoolean("tutorialComplete", M.conG != null && M.conG.tutorialComplete);
+        w.WriteBoolean("firstChestCollected", cash != null && cash.firstChestCollected);
+        w.WriteEndObject();
+        w.Flush();
+        return JsonBuffer.WrittenSpan;
+    }
+
+    private static void WriteUpgrade(Utf8JsonWriter w, int id, float level, float subLevel)
+    {
+        w.WriteStartObject();
+        w.WriteNumber("ID", id);
+        w.WriteNumber("currentLevel", level);
+        w.WriteNumber("subLevel", subLevel);
+        w.WriteEndObject();
+    }
+
+    private static void WriteUpgrade(Utf8JsonWriter w, SerializedUpgrade? u)
+    {
+        if (u == null) w.WriteNullValue();
+        else WriteUpgrade(w, u.ID, u.currentLevel, u.subLevel);
+    }
+
+    /// <summary>A stored stage kept as it was read, nulls included.</summary>
+    private static void WriteStage(Utf8JsonWriter w, SerializedGameStage record)
+    {
+        w.WriteStartObject();
+        w.WriteNumber("index", record.index);
+        w.WriteNumber("maxRoute", record.maxRoute);
+        if (record.upgrades == null) w.WriteNull("upgrades");
+        else
+        {
+            w.WriteStartArray("upgrades");
+            foreach (var u in record.upgrades) WriteUpgrade(w, u);
+            w.WriteEndArray();
+        }
+        w.WriteBoolean("isUnlocked", record.isUnlocked);
+        if (record.skinsUnlocked == null) w.WriteNull("skinsUnlocked");
+        else
+        {
+            w.WriteStartArray("skinsUnlocked");
+            foreach (var s in record.skinsUnlocked) w.WriteStringValue(s);
+            w.WriteEndArray();
+        }
+        w.WriteString("currentSkin", record.currentSkin);
+        w.WriteEndObject();
     }
 
     private void OnApplicationPause(bool paused)

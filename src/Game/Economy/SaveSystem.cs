@@ -13,15 +13,24 @@ public static class SaveSystem
     public const string SaveFileName = "save.txt";
     public const string BackupFileName = "save_backup.txt";
 
-    private static string? _saveFolder;
+    private static string? _saveFolder, _savePath, _backupPath, _saveTmp, _backupTmp;
+    /// <summary>The previous save on its way to the backup: one buffer for the session, not one per save.</summary>
+    private static byte[] _copy = Array.Empty<byte>();
 
-    static SaveSystem() => AppSession.RegisterReset(() => _saveFolder = null);
+    static SaveSystem() => AppSession.RegisterReset(() =>
+    {
+        _saveFolder = _savePath = _backupPath = _saveTmp = _backupTmp = null;
+        _copy = Array.Empty<byte>();
+    });
 
     /// <summary>The data folder followed by "/Saves/", fixed at first use.</summary>
     public static string SAVE_FOLDER => _saveFolder ??= Path.Combine(AppPaths.DataFolder, "Saves") + Path.DirectorySeparatorChar;
 
-    public static string SavePath => SAVE_FOLDER + SaveFileName;
-    public static string BackupPath => SAVE_FOLDER + BackupFileName;
+    // Made once: a save at every cross street builds no path.
+    public static string SavePath => _savePath ??= SAVE_FOLDER + SaveFileName;
+    public static string BackupPath => _backupPath ??= SAVE_FOLDER + BackupFileName;
+    private static string SaveTmp => _saveTmp ??= SavePath + ".tmp";
+    private static string BackupTmp => _backupTmp ??= BackupPath + ".tmp";
 
     public static void Init()
     {
@@ -36,13 +45,15 @@ public static class SaveSystem
     }
 
     /// <summary>Makes the current file the backup, then writes the new one. False (logged) when the new one was not written; the game goes on.</summary>
-    public static bool Save(string saveString)
+    /// <remarks>After the first save this makes no garbage beyond the file handles.</remarks>
+    public static bool Save(ReadOnlySpan<byte> save)
     {
         if (File.Exists(SavePath))
         {
             try
             {
-                AtomicFile.WriteAllBytes(BackupPath, File.ReadAllBytes(SavePath));
+                int length = AtomicFile.ReadAllBytes(SavePath, ref _copy);
+                AtomicFile.WriteAllBytes(BackupPath, BackupTmp, _copy.AsSpan(0, length));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -51,8 +62,9 @@ public static class SaveSystem
         }
         try
         {
-            Directory.CreateDirectory(SAVE_FOLDER);
-            AtomicFile.WriteAllText(SavePath, saveString);
+            // Asked first: making it returns a new DirectoryInfo every time.
+            if (!Directory.Exists(SAVE_FOLDER)) Directory.CreateDirectory(SAVE_FOLDER);
+            AtomicFile.WriteAllBytes(SavePath, SaveTmp, save);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

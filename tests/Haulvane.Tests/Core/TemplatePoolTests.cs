@@ -82,6 +82,45 @@ public class TemplatePoolTests : EngineTest
         Assert.Equal(Vector3.One, b.Transform.Position);
     }
 
+    /// <summary>
+    /// Collision shapes are made with the copy, ahead of need: its first wake in play uses them (and a
+    /// static part's body made with them) instead of making its own, and they collide where placed.
+    /// </summary>
+    [Fact]
+    public void A_copy_made_ahead_wakes_with_the_collision_shapes_made_with_it()
+    {
+        var crate = Template();
+        var post = SceneObject.CreateTemplate("Post");
+        post.AddComponent<BoxCollider>();
+        var pool = new TemplatePool();
+        pool.Want(crate, 1);
+        pool.Want(post, 1);
+        while (pool.PrepareOne()) { }
+        var parent = new SceneObject("Street");
+        var c = pool.Take(crate, new Vector3(4f, 0f, 0f), Quaternion.Identity, parent.Transform, active: false);
+        var p = pool.Take(post, new Vector3(-4f, 0f, 0f), Quaternion.Identity, parent.Transform, active: false);
+        var lid = c.Transform.Find("Lid")!.SceneObject.GetComponent<BoxCollider>()!;
+        var postCollider = p.GetComponent<BoxCollider>()!;
+        var lidShape = lid.ParkedShape;
+        var postShape = postCollider.ParkedShape;
+        var postBody = postCollider.ParkedStatic;
+        Assert.NotNull(lidShape);
+        Assert.NotNull(postShape);
+        Assert.NotNull(postBody);
+        Assert.Null(lid.ParkedStatic); // it joins the crate's body
+
+        c.SetActive(true);
+        p.SetActive(true);
+        GameLoop.Step(3);
+        Assert.Same(lidShape, lid.Shape);
+        Assert.Same(c.GetComponent<Rigidbody>(), lid.AttachedRigidbody);
+        Assert.Same(postShape, postCollider.Shape);
+        Assert.Same(postBody, postCollider.StaticBody);
+        Assert.True(Engine.Physics.Raycast(new Vector3(-4f, 5f, 0f), -Vector3.UnitY, out var hit, 10f));
+        Assert.Same(postCollider, hit.Collider);
+        Assert.InRange(hit.Point.Y, 0.49f, 0.51f);
+    }
+
     private sealed class Stateful : Component
     {
         public int awakes, destroys, score;

@@ -137,4 +137,41 @@ public class TextCacheTests : EngineTest
                 inked = atlas.GetPixel((int)(u * atlas.Width), (int)(t * atlas.Height)).A > 0.5f;
         Assert.True(inked);
     }
+    /// <summary>
+    /// A glyph is drawn in a kept bitmap before it goes into the atlas. It comes out the same
+    /// whatever was drawn there before, and a new glyph costs the heap no bitmap or canvas: only
+    /// the outline Skia hands back.
+    /// </summary>
+    [Fact]
+    public void New_glyphs_are_drawn_through_one_kept_bitmap_the_same_whatever_came_before()
+    {
+        var font = Fonts.Default.Primary;
+        font.TryGetGlyph('i', out uint dotted);
+        font.TryGetGlyph('W', out uint wide);
+        var alone = Pixels(GlyphAtlas.Get(font, dotted, 60));
+        GlyphAtlas.Clear();
+        GlyphAtlas.Get(font, wide, 250);
+        var after = Pixels(GlyphAtlas.Get(font, dotted, 60));
+        Assert.Equal(alone, after);
+        Assert.Contains(alone, a => a > 128);
+
+        GlyphAtlas.Get(font, wide, 41);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        int made = 0;
+        for (char ch = 'A'; ch <= 'Z'; ch++)
+            if (font.TryGetGlyph(ch, out uint g)) { GlyphAtlas.Get(font, g, 41); made++; }
+        long perGlyph = (GC.GetAllocatedBytesForCurrentThread() - before) / made;
+        Assert.True(perGlyph <= 96, $"{perGlyph} B a glyph");
+    }
+
+    private static byte[] Pixels(GlyphAtlas.Entry e)
+    {
+        var tex = GlyphAtlas.Texture;
+        var r = e.Region;
+        var alpha = new byte[(int)r.Width * (int)r.Height];
+        for (int y = 0; y < (int)r.Height; y++)
+            for (int x = 0; x < (int)r.Width; x++)
+                alpha[y * (int)r.Width + x] = tex.Pixels[(((int)r.Y + y) * tex.Width + (int)r.X + x) * 4 + 3];
+        return alpha;
+    }
 }

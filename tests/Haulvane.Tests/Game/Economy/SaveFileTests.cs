@@ -127,6 +127,31 @@ public class SaveFileTests : EngineTest
         Assert.Equal(JsonValueKind.Array, root.GetProperty("ownedTruckSkins").ValueKind);
     }
 
+    /// <summary>
+    /// The save is written field by field into a kept buffer; it must stay byte for byte what the
+    /// serialiser makes of the gathered record, for a fresh run and for one holding stored stages
+    /// this build has no place for (nulls and unknown names kept), hats, upgrades and odd cash.
+    /// </summary>
+    [Theory]
+    [InlineData(null)]
+    [InlineData("""
+        {"dataVersion":1,"currentGameStage":1,"currentRouteLevel":3,"currency":1234.75,"tutorialComplete":true,"firstChestCollected":true,
+         "gameStages":[{"index":7,"maxRoute":4,"upgrades":null,"isUnlocked":true,"skinsUnlocked":["Gold",null],"currentSkin":null},
+                       {"index":9,"maxRoute":1,"upgrades":[{"ID":3,"currentLevel":2.5,"subLevel":5},null],"isUnlocked":false,"skinsUnlocked":null,"currentSkin":"Caf\u00e9 <b>"},
+                       {"index":1,"maxRoute":2,"upgrades":[{"ID":3,"currentLevel":2,"subLevel":1},{"ID":99,"currentLevel":1,"subLevel":0}],"isUnlocked":true,"skinsUnlocked":["Disco","Tron"],"currentSkin":"Tron"}],
+         "ownedTruckHats":["Crown","Fez"],"equippedHat":"Crown"}
+        """)]
+    public void The_written_save_is_exactly_the_serialised_record(string? stored)
+    {
+        if (stored != null) WriteSave(stored);
+        _w.StartRun();
+        _w.Cash.AddCurrency(0.1f);
+        var expected = JsonSerializer.SerializeToUtf8Bytes(_w.Save.Gather(), SaveHandler.JsonOptions);
+        Assert.Equal(System.Text.Encoding.UTF8.GetString(expected), System.Text.Encoding.UTF8.GetString(_w.Save.WriteJson()));
+        _w.Save.SaveToJson();
+        Assert.Equal(expected, File.ReadAllBytes(SaveSystem.SavePath));
+    }
+
     private void WriteSave(string json)
     {
         SaveSystem.Init();

@@ -76,6 +76,46 @@ public class FrameGarbageTests : StreetTest
         Assert.True(AllocationProfile.TotalBytes - open == 0, report);
     }
 
+    /// <summary>
+    /// A cross street saves the game and the preferences to disk. After the first time the text,
+    /// its writer, the paths and the copy for the backup are all kept; what is left is opening
+    /// the files (one handle object each for reading the old save, writing the backup, the save
+    /// and the preferences).
+    /// </summary>
+    [Fact]
+    public void A_save_at_a_cross_street_makes_no_garbage_after_the_first_beyond_its_file_handles()
+    {
+        DebugControl.SetOverride("neverShowTutorial=true");
+        Prefs.SetInt(ControlGarbage.AskedToRateKey, 1);
+        StartStreet();
+        GameLoop.StepSeconds(2f);
+        var control = M.conG!;
+        var cash = CurrencyManager.instance!;
+        for (int i = 0; i < 3; i++) Cross(control, cash, i);
+        byte[] before = File.ReadAllBytes(SaveSystem.SavePath);
+
+        long start = GC.GetAllocatedBytesForCurrentThread();
+        Cross(control, cash, 3);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - start;
+        _out.WriteLine($"{bytes} B for a save");
+
+        // Both files were really written, and the backup is the save before.
+        Assert.Equal(before, File.ReadAllBytes(SaveSystem.BackupPath));
+        Assert.Equal(cash.currency, SaveHandler.Parse(File.ReadAllText(SaveSystem.SavePath))!.currency);
+        Assert.Contains("\"saveProbe\": 3", File.ReadAllText(Prefs.FilePath));
+        Assert.True(bytes <= 4 * FileHandleBytes, $"{bytes} B for a save");
+    }
+
+    /// <summary>What opening a file costs the managed heap at most: its handle object (64 B today).</summary>
+    private const int FileHandleBytes = 96;
+
+    private static void Cross(ControlGarbage control, CurrencyManager cash, int i)
+    {
+        cash.AddCurrency(1f);
+        Prefs.SetInt("saveProbe", i);
+        control.CrossedIntersection();
+    }
+
     // Each pour after the first fills the hopper past its limit (20) again, so it puts a batch away.
     private const int PiecesPerPour = 12, WarmUpPours = 4;
 
