@@ -11,8 +11,9 @@ public sealed class UiDrawList
 {
     // Room for the busiest street screen from the start (the HUD with a run of cash popups passes
     // 4,096): a list that grows mid-game doubles in one frame, a quarter of a megabyte at once.
-    private UiVertex[] _vertices = new UiVertex[16384];
-    private UiDrawBatch[] _batches = new UiDrawBatch[256];
+    public const int StartVertexCapacity = 16384, StartBatchCapacity = 256;
+    private UiVertex[] _vertices = new UiVertex[StartVertexCapacity];
+    private UiDrawBatch[] _batches = new UiDrawBatch[StartBatchCapacity];
     private int _vertexCount, _batchCount;
     private Texture? _texture;
     private Rect? _clip;

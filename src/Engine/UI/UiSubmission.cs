@@ -11,8 +11,9 @@ namespace Haulvane.Engine;
 /// </summary>
 public sealed class UiSubmission
 {
-    private UiGpuVertex[] _vertices = new UiGpuVertex[4096];
-    private UiGpuDraw[] _draws = new UiGpuDraw[64];
+    // As much room as the draw list starts with, so the two grow (if ever) together, not mid-game.
+    private UiGpuVertex[] _vertices = new UiGpuVertex[UiDrawList.StartVertexCapacity];
+    private UiGpuDraw[] _draws = new UiGpuDraw[UiDrawList.StartBatchCapacity];
     private int _vertexCount, _drawCount;
 
     public int VertexCount => _vertexCount;
