@@ -163,15 +163,9 @@ public sealed class TemplatePool
     /// chosen, a gate an ordinary run does not keep): set aside by its pool until the copy is used
     /// again. Anything else is destroyed at the end of the frame, as before. False in that case.
     /// </summary>
-    public static bool SetAsideOrDestroy(SceneObject part) => TrySetAside(part) || DestroyPart(part);
-
-    /// <summary>
-    /// Sets a part of a pooled copy aside for the copy's next use, as <see cref="SetAsideOrDestroy"/>
-    /// does, but leaves anything else alone. False when the part belongs to no live pooled copy.
-    /// </summary>
-    public static bool TrySetAside(SceneObject part)
+    public static bool SetAsideOrDestroy(SceneObject part)
     {
-        if (part._copy is not { } copy || ReferenceEquals(copy.Root, part) || copy.Root.IsDestroyed || part.IsDestroyed) return false;
+        if (part._copy is not { } copy || ReferenceEquals(copy.Root, part) || copy.Root.IsDestroyed || part.IsDestroyed) return DestroyPart(part);
         copy.SetAside(part, copy.Pool.Holder().Transform);
         return true;
     }

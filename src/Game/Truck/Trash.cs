@@ -66,23 +66,6 @@ public sealed class Trash : Component
         Enabled = false;
     }
 
-    /// <summary>Taken again after being put away: a fresh piece (not paid, in no bin, its own size, at rest); its value is set by the taker.</summary>
-    internal void ResetForReuse()
-    {
-        StopLeaving();
-        canCollect = true;
-        collected = false;
-        outOfBin = false;
-        targeted = false;
-        Transform.LocalScale = System.Numerics.Vector3.One;
-        var body = GetComponent<Rigidbody>();
-        if (body != null)
-        {
-            body.Velocity = System.Numerics.Vector3.Zero;
-            body.AngularVelocity = System.Numerics.Vector3.Zero;
-        }
-    }
-
     protected override void Update()
     {
         if (_leftStep == 0 || Time.TimeSinceStart < _leftStepEnds - 1e-6) return;

@@ -4,7 +4,7 @@ using Haulvane.Engine;
 /// The truck's collection volume inside the open back. Trash that falls in is paid for once and
 /// kept in the hopper; a whole bin that falls in is swallowed once. Collected pieces are cleared
 /// away in batches so the hopper never holds more than a handful of bodies: a piece of a pooled
-/// bin goes back to its bin's copy, any other is put away whole in <see cref="keptPieces"/> for reuse.
+/// bin goes back to its bin's copy, to be in the bin again when it is reused.
 /// </summary>
 public sealed class TrashCollect : Component
 {
@@ -16,14 +16,11 @@ public sealed class TrashCollect : Component
     public int binLayer = -1;
     public ControlGarbage? conGarbage;
     public List<SceneObject> destroyList = new();
-    /// <summary>Pieces cleared from the hopper, ready to be used again.</summary>
-    public TrashPiecePool keptPieces = new();
 
     /// <summary>A copy of the truck keeps its own pieces.</summary>
     protected override void OnCloned(Component source)
     {
         destroyList = new List<SceneObject>();
-        keptPieces = new TrashPiecePool();
     }
 
     public void Setup()
@@ -32,7 +29,6 @@ public sealed class TrashCollect : Component
         binGrabLayer = Layers.NameToLayer(BinGrab.LayerName);
         binLayer = Layers.NameToLayer(Bin.LayerName);
         conGarbage = M.conG;
-        keptPieces.Prepare();
     }
 
     protected override void OnTriggerEnter(Collider other)
@@ -68,10 +64,7 @@ public sealed class TrashCollect : Component
             var so = destroyList[i];
             if (so == null || so.IsDestroyed) continue;
             // A piece of a pooled bin goes back to that bin, to be in it again when the bin is reused.
-            if (TemplatePool.TrySetAside(so)) continue;
-            var kept = so.GetComponent<Trash>();
-            if (kept != null) keptPieces.Keep(kept);
-            else Destroy(so);
+            TemplatePool.SetAsideOrDestroy(so);
         }
         destroyList.RemoveRange(0, batch);
     }
