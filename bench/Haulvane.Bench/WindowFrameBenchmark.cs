@@ -43,6 +43,7 @@ internal sealed class WindowFrameBenchmark : IBenchmark
             AppPaths.SetDataFolder(folder);
             Settings.Load();
             Settings.ApplyToEngine();
+            QualityGovernor.Enabled = false; // the figure sets each level itself
             Time.TargetFrameRate = 0;
             var backend = RaylibBackend.TryCreate(new WindowRequest(Width, Height, TargetFrameRate: 0), out whyNot);
             if (backend == null)

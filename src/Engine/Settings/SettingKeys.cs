@@ -12,6 +12,7 @@ public static class SettingKeys
     public const string SolverIterations = "physics.solverIterations";
     public const string MasterVolume = "audio.masterVolume";
     public const string Quality = "rendering.quality";
+    public const string AutoQuality = "rendering.autoQuality";
 
     /// <summary>Developer overrides (--debug name=value) live under this prefix.</summary>
     public const string DebugPrefix = "debug.";

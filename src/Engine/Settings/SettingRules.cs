@@ -21,6 +21,7 @@ public static class SettingRules
         new(SettingKeys.MaxStepsPerFrame, SettingKind.Int, 1, 64),
         new(SettingKeys.TargetFrameRate, SettingKind.Int, 0, 1000),
         new(SettingKeys.Shadows, SettingKind.Bool),
+        new(SettingKeys.AutoQuality, SettingKind.Bool),
         new(SettingKeys.ShadowMapSize, SettingKind.Int, 256, 8192),
         new(SettingKeys.Gravity, SettingKind.Number, -100, 100),
         new(SettingKeys.SolverIterations, SettingKind.Int, 1, 64),

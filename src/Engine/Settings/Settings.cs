@@ -150,6 +150,7 @@ public static class Settings
         AudioListener.Volume = volume;
 
         QualitySettings.ApplyFromSettings();
+        QualityGovernor.ApplyFromSettings();
     }
 
     private static T Rejected<T>(string key, T value, T fallback)

@@ -3,7 +3,8 @@ using Haulvane.Engine;
 
 /// <summary>
 /// The pause panel's drawing-quality choice: each press steps high, low, medium and round again,
-/// takes effect at once and is kept in the preferences, where it wins over the shipped setting.
+/// takes effect at once and is kept in the preferences, where it wins over the shipped setting and
+/// over the automatic lowering of a slow window.
 /// </summary>
 public sealed class QualityButton : Component
 {
@@ -16,7 +17,9 @@ public sealed class QualityButton : Component
     {
         if (!Prefs.HasKey(PrefKey)) return;
         int saved = Prefs.GetInt(PrefKey, (int)QualitySettings.Level);
-        if (Enum.IsDefined((QualityLevel)saved)) QualitySettings.Level = (QualityLevel)saved;
+        if (!Enum.IsDefined((QualityLevel)saved)) return;
+        QualitySettings.Level = (QualityLevel)saved;
+        QualityGovernor.StandDown();
     }
 
     protected override void OnEnable() => Refresh();
@@ -30,6 +33,7 @@ public sealed class QualityButton : Component
             _ => QualityLevel.High,
         };
         QualitySettings.Level = next;
+        QualityGovernor.StandDown();
         Prefs.SetInt(PrefKey, (int)next);
         Refresh();
     }

@@ -154,7 +154,9 @@ public sealed unsafe class RaylibBackend : IBackend
             _firstFrame = false;
             return Time.TargetFrameRate > 0 ? 1.0 / Time.TargetFrameRate : 1.0 / 60.0;
         }
-        return Raylib_cs.Raylib.GetFrameTime();
+        float frame = Raylib_cs.Raylib.GetFrameTime();
+        QualityGovernor.Observe(frame, focused && !minimised);
+        return frame;
     }
 
     private void ToggleFullScreen()
