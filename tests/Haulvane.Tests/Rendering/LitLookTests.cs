@@ -131,6 +131,10 @@ public class LitLookTests : EngineTest
             SceneObject.Find("Crate")!.Transform.Position -= new Vector3(0f, 0f, -30f);
             GameLoop.RunFrame(1.0 / 60.0);
             Assert.True(Near(SpotIn(backend, Spots[1]), Spots[1].Shadowed), "casters take no shadows: the crate came back but its shadow on the ground did not");
+            // A caster that takes shadows always (a hollow shaded by its own walls) still does.
+            SceneObject.Find("Wall")!.GetComponent<MeshRenderer>()!.AlwaysReceiveShadows = true;
+            GameLoop.RunFrame(1.0 / 60.0);
+            Assert.True(Near(SpotIn(backend, Spots[3]), Spots[3].Shadowed), "casters take no shadows: the wall that takes them always did not");
         }
         finally
         {

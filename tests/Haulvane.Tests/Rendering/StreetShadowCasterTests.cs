@@ -23,9 +23,11 @@ public class StreetShadowCasterTests : StreetTest
         Assert.Contains(pass.Casters, c => c.Transform.IsChildOf(Truck.instance!.Transform));
         Assert.Contains(pass.Casters, c => c.SceneObject.Name == "Scenery");
 
-        // Only what casts no shadow reads the map: the ground does, the truck and the scenery do not.
+        // Only what casts no shadow reads the map: the ground does, the scenery and the truck do not,
+        // but for the hopper, whose walls shade its inside.
         static bool Reads(MeshRenderer r) => ShadowPass.Receives(r, r.SharedMaterial ?? new Material("Default"));
         Assert.All(grounds, g => Assert.True(Reads(g)));
-        Assert.DoesNotContain(pass.Casters, Reads);
+        var readingCasters = pass.Casters.Where(Reads).Select(c => c.SceneObject.Name).Distinct().ToList();
+        Assert.Equal(new[] { Truck.TruckBackName }, readingCasters);
     }
 }
