@@ -97,6 +97,8 @@ public static class StreetScene
         levers.leverlLight = leverLight;
         // Nothing of the street shows behind the lever panel: the shadow map need not cover it.
         RenderSettings.ShadowViewBottom = Levers.LeverPanel.ScreenCover(MainFieldOfView);
+        // Seen from above, the street's shadows show on the ground; the map read is dear on everything else.
+        RenderSettings.CastersReceiveShadows = false;
     }
 
     private static void EnsureLayers()

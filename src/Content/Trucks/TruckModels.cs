@@ -150,7 +150,8 @@ public static class TruckModels
     private static void Body(Transform model, int stage, MeshPart[] back, MeshPart[] cab, MeshPart[] details)
     {
         var (backColour, cabColour) = StagePaint[stage];
-        Render(new SceneObject(Truck.TruckBackName, model), MeshBuilder.Merge(Truck.TruckBackName, back), new Material(model.SceneObject.Name + "Back", backColour));
+        // The hopper's walls shade its inside, which the camera looks into.
+        Render(new SceneObject(Truck.TruckBackName, model), MeshBuilder.Merge(Truck.TruckBackName, back), new Material(model.SceneObject.Name + "Back", backColour)).AlwaysReceiveShadows = true;
         Render(new SceneObject(Truck.TruckCabName, model), MeshBuilder.Merge(Truck.TruckCabName, cab), new Material(model.SceneObject.Name + "Cab", cabColour));
         Render(new SceneObject("Details", model), MeshBuilder.Merge("Details", details), VertexColours);
     }

@@ -17,6 +17,12 @@ public sealed class MeshRenderer : Component, IMaterialFloatTarget
     public bool CastShadows { get; set; } = true;
     public bool ReceiveShadows { get; set; } = true;
 
+    /// <summary>
+    /// Takes shadows even where the scene leaves casters without them
+    /// (<see cref="RenderSettings.CastersReceiveShadows"/> off): a hollow whose own walls shade its inside.
+    /// </summary>
+    public bool AlwaysReceiveShadows { get; set; }
+
     public Material? SharedMaterial
     {
         get => _shared;

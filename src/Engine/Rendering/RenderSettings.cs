@@ -47,6 +47,13 @@ public static class RenderSettings
     /// <summary>Surfaces up to this height above the ground get shadows (the truck's top, the bins, the kerb).</summary>
     public static float ShadowReceiverHeight { get; set; }
 
+    /// <summary>
+    /// Whether what casts a shadow also takes shadows. Off, only surfaces that cast none (a ground and
+    /// what lies flat on it) read the shadow map: on a software renderer the read costs at every pixel
+    /// of the truck, the bins and the scenery, where a top-down view hardly shows a shadow.
+    /// </summary>
+    public static bool CastersReceiveShadows { get; set; }
+
     public static void ResetToDefaults()
     {
         AmbientSkyColor = new Color(0.55f, 0.62f, 0.75f);
@@ -61,6 +68,7 @@ public static class RenderSettings
         Shadows = true;
         ShadowDistance = 5f;
         ShadowReceiverHeight = 3f;
+        CastersReceiveShadows = true;
         ShadowViewBottom = 0f;
     }
 

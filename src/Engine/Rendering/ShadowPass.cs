@@ -22,6 +22,14 @@ public sealed class ShadowPass
     /// <summary>Whether this frame has a shadow map; set by <see cref="Prepare"/>.</summary>
     public bool Active { get; private set; }
 
+    /// <summary>
+    /// Whether a renderer drawn with this material reads the shadow map when there is one: it asks for
+    /// shadows, its material is lit, and the scene lets casters take shadows, or it casts none itself,
+    /// or it takes them always.
+    /// </summary>
+    public static bool Receives(MeshRenderer r, Material material) =>
+        r.ReceiveShadows && material.Lit && (RenderSettings.CastersReceiveShadows || !r.CastShadows || r.AlwaysReceiveShadows);
+
     /// <summary>Decides the frame's pass from the live scene; false when no shadows are drawn.</summary>
     public bool Prepare()
     {

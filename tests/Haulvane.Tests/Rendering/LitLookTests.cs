@@ -111,6 +111,30 @@ public class LitLookTests : EngineTest
             var (spot, sx, sy, _, lit) = Spots[1];
             var after = Patch(moved, mw, sx, sy);
             Assert.True(Math.Abs(after.G - lit.G) <= Tolerance, $"{spot} after the crate moved away: {after}, want {lit}");
+            SceneObject.Find("Crate")!.Transform.Position -= new Vector3(0f, 0f, -30f);
+
+            // Casters that take no shadows: the ground (casting none, as the street's) still shows the crate's
+            // shadow, still and moving, while the wall (a caster) is drawn as if in the sun.
+            RenderSettings.CastersReceiveShadows = false;
+            SceneObject.Find("Ground")!.GetComponent<MeshRenderer>()!.CastShadows = false;
+            GameLoop.RunFrame(1.0 / 60.0);
+            foreach (var (index, shadowed) in new[] { (1, true), (3, false), (0, true), (2, true), (4, true) })
+            {
+                var (name, _, _, inShadow, inSun) = Spots[index];
+                var want = shadowed ? inShadow : inSun;
+                var got = SpotIn(backend, Spots[index]);
+                Assert.True(Near(got, want), $"casters take no shadows, {name}: {got}, want {want}");
+            }
+            SceneObject.Find("Crate")!.Transform.Position += new Vector3(0f, 0f, -30f);
+            GameLoop.RunFrame(1.0 / 60.0);
+            Assert.True(Near(SpotIn(backend, Spots[1]), Spots[1].Unshadowed), "casters take no shadows: the ground stays shadowed after the crate moved away");
+            SceneObject.Find("Crate")!.Transform.Position -= new Vector3(0f, 0f, -30f);
+            GameLoop.RunFrame(1.0 / 60.0);
+            Assert.True(Near(SpotIn(backend, Spots[1]), Spots[1].Shadowed), "casters take no shadows: the crate came back but its shadow on the ground did not");
+            // A caster that takes shadows always (a hollow shaded by its own walls) still does.
+            SceneObject.Find("Wall")!.GetComponent<MeshRenderer>()!.AlwaysReceiveShadows = true;
+            GameLoop.RunFrame(1.0 / 60.0);
+            Assert.True(Near(SpotIn(backend, Spots[3]), Spots[3].Shadowed), "casters take no shadows: the wall that takes them always did not");
         }
         finally
         {
@@ -138,6 +162,15 @@ public class LitLookTests : EngineTest
         ("glowing block", 78, 200, (202, 151, 50), (202, 151, 50)),
         ("fogged ground", 100, 33, (166, 203, 176), (166, 203, 176)),
     };
+
+    private static (int R, int G, int B) SpotIn(IBackend backend, (string Name, int X, int Y, (int R, int G, int B) Shadowed, (int R, int G, int B) Unshadowed) spot)
+    {
+        var pixels = ((RaylibBackend)backend).ReadFrame(out int w, out _);
+        return Patch(pixels, w, spot.X, spot.Y);
+    }
+
+    private static bool Near((int R, int G, int B) got, (int R, int G, int B) want) =>
+        Math.Abs(got.R - want.R) <= Tolerance && Math.Abs(got.G - want.G) <= Tolerance && Math.Abs(got.B - want.B) <= Tolerance;
 
     /// <summary>The mean colour of the 3x3 pixels round a point.</summary>
     private static (int R, int G, int B) Patch(byte[] px, int w, int x, int y)

@@ -4,7 +4,7 @@ using Xunit;
 
 namespace Haulvane.Engine.Tests.Rendering;
 
-/// <summary>The street's flat ground receives the shadows but is not drawn into the shadow map; what stands on it is.</summary>
+/// <summary>The street's flat ground receives the shadows but is not drawn into the shadow map; what stands on it is, and takes none.</summary>
 public class StreetShadowCasterTests : StreetTest
 {
     [Fact]
@@ -22,5 +22,12 @@ public class StreetShadowCasterTests : StreetTest
         Assert.DoesNotContain(pass.Casters, c => grounds.Contains(c));
         Assert.Contains(pass.Casters, c => c.Transform.IsChildOf(Truck.instance!.Transform));
         Assert.Contains(pass.Casters, c => c.SceneObject.Name == "Scenery");
+
+        // Only what casts no shadow reads the map: the ground does, the scenery and the truck do not,
+        // but for the hopper, whose walls shade its inside.
+        static bool Reads(MeshRenderer r) => ShadowPass.Receives(r, r.SharedMaterial ?? new Material("Default"));
+        Assert.All(grounds, g => Assert.True(Reads(g)));
+        var readingCasters = pass.Casters.Where(Reads).Select(c => c.SceneObject.Name).Distinct().ToList();
+        Assert.Equal(new[] { Truck.TruckBackName }, readingCasters);
     }
 }

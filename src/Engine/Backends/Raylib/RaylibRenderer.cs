@@ -184,7 +184,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
 
     private void DrawRenderer(MeshRenderer r, Material mat, Matrix4x4 world)
     {
-        bool shaded = _passShadows && r.ReceiveShadows && mat.Lit;
+        bool shaded = _passShadows && ShadowPass.Receives(r, mat);
         var p = Program(shaded ? QualitySettings.ShadowSamples : 0, mat.Texture != null);
         if (p.Pass != _pass) SetPassUniforms(p);
         p.Set(p.BaseColor, mat.Color.ToVector4());
