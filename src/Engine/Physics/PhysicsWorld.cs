@@ -193,6 +193,7 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilter
     private JBody NewBody(object owner, int parts = 1)
     {
         var body = World.CreateRigidBody();
+        SolverRoom.KeepIsland(World);
         SolverRoom.Prepare(body, parts);
         body.Tag = owner;
         body.Friction = Collider.DefaultFriction;

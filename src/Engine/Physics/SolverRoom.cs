@@ -12,19 +12,19 @@ namespace Haulvane.Engine;
 /// a contact record per touching pair, an island per group of bodies that touch, and per body a set
 /// of its contacts and a list of the bodies it touches. Each grows the first time the street is
 /// busier than before, which in play is a little garbage every few seconds. The pools are filled
-/// through the library's own calls (records made and given back), and each body's two collections
-/// are given their room as the body is made.
+/// through the library's own calls (records made and given back) where it has them, each body made
+/// adds an island to the pool, and each body's collections are given their room as it is made.
 ///
 /// Sizes are the busiest auto-pilot street with room to spare: ~110 contact records, ~140 islands,
 /// ~170 bodies, pieces touching up to a dozen others. What that costs, roughly: 256 pooled contact
-/// records (48 B each, 12 KB), 384 pooled islands with room for 8 bodies (~330 B each, 125 KB), the
-/// body and island tables (~6 KB), and per body room for 16 contacts and 16 touching bodies
-/// (~550 B a body: ~100 KB for a street's bodies).
+/// records (48 B each, 12 KB), 128 pooled islands with room for 8 bodies (~380 B each, 50 KB), the
+/// body and island tables (~6 KB), and per body an island for the pool and room for 16 contacts and
+/// 16 touching bodies (~950 B a body: ~160 KB for a street's ~170 bodies).
 /// </summary>
 internal static class SolverRoom
 {
     public const int ContactRecords = 256;
-    public const int Islands = 384;
+    public const int Islands = 128;
     public const int BodiesPerIsland = 8;
     public const int ContactsPerBody = 16;
 
@@ -81,6 +81,21 @@ internal static class SolverRoom
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalConnections")]
     private static extern ref List<JBody> Connections(JBody body);
+
+    /// <summary>
+    /// Adds an island to the pool for each body made. Every body holds an island, even parked, and a
+    /// group of bodies that falls apart takes islands from the pool: with one more island per body the
+    /// pool can never run dry in play.
+    /// </summary>
+    public static void KeepIsland(World world)
+    {
+        var island = new Island();
+        IslandBodies(island).EnsureCapacity(BodiesPerIsland);
+        IslandPool(world).Push(island);
+    }
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "islandPool")]
+    private static extern ref Stack<Island> IslandPool(World world);
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalShapes")]
     private static extern ref List<Jitter2.Collision.Shapes.RigidBodyShape> Shapes(JBody body);
