@@ -89,6 +89,11 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilter
         // Room for every part a street's pool copies keep (~430 after two minutes of the auto-pilot;
         // ~20 KB): growing it in play copied the whole table at once.
         _parked.EnsureCapacity(1024);
+        // And for what is in the world at once (~170 bodies, each with a few shapes): ~40 KB.
+        _bodies.Capacity = 256;
+        _staticColliders.Capacity = 512;
+        _triggers.Capacity = 256;
+        _shapesById.EnsureCapacity(1024);
         World.PostSubStep += _ => _contacts.AfterSubStep();
         SceneObject.LayerChanged += OnLayerChanged;
         ApplySettings();
@@ -269,11 +274,12 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilter
 
     private readonly List<Collider> _prepareColliders = new();
     private readonly List<Rigidbody> _prepareBodies = new();
+    private readonly List<Joint> _prepareJoints = new();
 
     /// <summary>
-    /// Makes ahead what the colliders and rigidbodies of a fresh copy will need, the collision shapes,
-    /// each rigidbody's body with room for its parts and their contacts, and the body of each collider
-    /// that will be static, and keeps them as a sleeping object's are kept: the copy's first wake in
+    /// Makes ahead what the colliders, rigidbodies and hinges of a fresh copy will need, the collision
+    /// shapes, each rigidbody's body with room for its parts and their contacts, the body of each
+    /// collider that will be static and each hinge's constraints, and keeps them as a sleeping object's are kept: the copy's first wake in
     /// play makes none. For copies made ahead of need (a pool). A shape made for another scale or size
     /// than the one it wakes with is simply made again then.
     /// </summary>
@@ -305,16 +311,34 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilter
             var body = NewBody(rb, Math.Max(1, parts));
             body.MotionType = MotionType.Static;
             rb.ParkedBody = body;
+            // Its own lists too: a copy's start empty.
+            rb.Shapes.EnsureCapacity(parts);
+            rb.NoCollide.EnsureCapacity(2);
             _parked.Add(rb);
+        }
+        // Joints that keep their constraints while out of the world get them now, between the bodies
+        // just made, switched off until the copy wakes.
+        root.GetComponentsInChildren(_prepareJoints, includeInactive: true);
+        foreach (var j in _prepareJoints)
+        {
+            if (!j.KeepsConstraints || j.Built || j.IsDestroyed) continue;
+            var own = RigidbodyAbove(j.Transform)?.ParkedBody;
+            var connected = j.ConnectedBody == null ? World.NullBody : j.ConnectedBody.ParkedBody;
+            if (own == null || connected == null || own == connected) continue;
+            j.Create(World, own, connected);
+            j.Park(World);
         }
         _prepareColliders.Clear();
         _prepareBodies.Clear();
+        _prepareJoints.Clear();
     }
 
-    /// <summary>The nearest rigidbody, awake or not, on the collider's object or above it.</summary>
-    private static Rigidbody? RigidbodyAbove(Collider c)
+    /// <summary>The nearest rigidbody, awake or not, on the object or above it.</summary>
+    private static Rigidbody? RigidbodyAbove(Collider c) => RigidbodyAbove(c.Transform);
+
+    private static Rigidbody? RigidbodyAbove(Transform? t)
     {
-        for (var t = c.Transform; t != null; t = t.Parent)
+        for (; t != null; t = t.Parent)
             foreach (var comp in t.SceneObject._components)
                 if (comp is Rigidbody rb) return rb;
         return null;
@@ -497,7 +521,7 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilter
             j.BuiltOwn.NoCollide.Remove(j.BuiltConnected);
             j.BuiltConnected.NoCollide.Remove(j.BuiltOwn);
         }
-        j.Destroy(World);
+        j.Park(World);
         j.Built = false;
         j.BuiltOwn = j.BuiltConnected = null;
     }
