@@ -275,6 +275,7 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilter
     private readonly List<Collider> _prepareColliders = new();
     private readonly List<Rigidbody> _prepareBodies = new();
     private readonly List<Joint> _prepareJoints = new();
+    private readonly List<Component> _prepareComponents = new();
 
     /// <summary>
     /// Makes ahead what the colliders, rigidbodies and hinges of a fresh copy will need, the collision
@@ -328,9 +329,13 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilter
             j.Create(World, own, connected);
             j.Park(World);
         }
+        // Which messages each kind of component listens to, so its first message in play looks up none.
+        root.GetComponentsInChildren(_prepareComponents, includeInactive: true);
+        foreach (var c in _prepareComponents) PhysicsMessages.Learn(c.GetType());
         _prepareColliders.Clear();
         _prepareBodies.Clear();
         _prepareJoints.Clear();
+        _prepareComponents.Clear();
     }
 
     /// <summary>The nearest rigidbody, awake or not, on the object or above it.</summary>
