@@ -22,7 +22,20 @@ internal sealed class ContactTracker
     private readonly Collision _collision = new();
     private readonly Dictionary<ulong, ColliderShape> _shapes;
 
-    public ContactTracker(Dictionary<ulong, ColliderShape> shapes) => _shapes = shapes;
+    public ContactTracker(Dictionary<ulong, ColliderShape> shapes)
+    {
+        _shapes = shapes;
+        // The busiest street has ~110 touching pairs, not all of them listened to: pairs for them all
+        // up front (~300 B each, ~40 KB), so a new pile of pieces makes none in play.
+        for (int i = 0; i < ReservedPairs; i++)
+        {
+            var pair = MakePair();
+            pair.NextFree = _free;
+            _free = pair;
+        }
+    }
+
+    private const int ReservedPairs = 128;
 
     public int ActiveCount => _active.Count;
 

@@ -18,9 +18,11 @@ public sealed class HingeJoint : Joint
     private JointLimits _limits = new(-180f, 180f);
     private bool _useLimits;
 
-    private BallSocket? _socket;
-    private HingeAngle? _hinge;
-    private TwistServo? _servo;
+    // Kept, switched off, while the joint is out of the world (its bodies parked), so a bin that wakes
+    // again sets its lid's hinge up anew without making new constraints.
+    [KeptOnRecycle] private BallSocket? _socket;
+    [KeptOnRecycle] private HingeAngle? _hinge;
+    [KeptOnRecycle] private TwistServo? _servo;
 
     /// <summary>Spring, damper and target angle. Setting it drives the angle towards the target from the next step.</summary>
     public JointSpring Spring
@@ -105,18 +107,51 @@ public sealed class HingeJoint : Joint
     {
         var anchor = (JVector)WorldAnchor;
         var axis = (JVector)WorldAxis;
-        _socket = world.CreateConstraint<BallSocket>(connected, own);
-        _socket.Initialize(anchor);
+        if (!Joins(_socket, own, connected) || !Joins(_hinge, own, connected) || (_servo != null && !Joins(_servo, own, connected)))
+        {
+            Destroy(world);
+            _socket = world.CreateConstraint<BallSocket>(connected, own);
+            _hinge = world.CreateConstraint<HingeAngle>(connected, own);
+        }
+        // Set up from the present placement either way; a kept one forgets what it pushed before.
+        _socket!.Initialize(anchor);
         if (!AutoConfigureConnectedAnchor) _socket.Anchor1 = WorldConnectedAnchor;
-        _hinge = world.CreateConstraint<HingeAngle>(connected, own);
-        _hinge.Initialize(axis, CurrentLimit);
+        _hinge!.Initialize(axis, CurrentLimit);
         if (_useSpring)
         {
-            _servo = world.CreateConstraint<TwistServo>(connected, own);
+            _servo ??= world.CreateConstraint<TwistServo>(connected, own);
             _servo.Initialize(axis, JAngle.FromDegree(Math.Clamp(MathX.WrapAngle(_spring.TargetPosition), -179.9f, 179.9f)));
             _servo.MaximumTorque = float.PositiveInfinity;
         }
+        else if (_servo != null)
+        {
+            RemoveIfValid(world, _servo);
+            _servo = null;
+        }
+        foreach (Constraint c in (ReadOnlySpan<Constraint?>)[_socket, _hinge, _servo])
+        {
+            if (c == null) continue;
+            c.ResetWarmStart();
+            c.IsEnabled = true;
+        }
         Retune();
+    }
+
+    private static bool Joins(Constraint? c, JBody own, JBody connected) => c != null && c.IsValid && c.Body1 == connected && c.Body2 == own;
+
+    /// <summary>Switches the constraints off and keeps them for the joint's return.</summary>
+    internal override void Park(JWorld world)
+    {
+        foreach (Constraint? c in (ReadOnlySpan<Constraint?>)[_socket, _hinge, _servo])
+            if (c != null && c.IsValid) c.IsEnabled = false;
+    }
+
+    internal override bool KeepsConstraints => true;
+
+    internal override void ReleaseKept()
+    {
+        if (PhysicsWorld.TryCurrent is { } w) Destroy(w.World);
+        else ForgetConstraints();
     }
 
     internal override void BeforeStep(float stepDt, int substeps)

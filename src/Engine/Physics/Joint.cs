@@ -82,6 +82,12 @@ public abstract class Joint : Component
     /// <summary>Removes the solver constraints that are still valid.</summary>
     internal abstract void Destroy(JWorld world);
 
+    /// <summary>Takes the joint out of the solver as its bodies leave; by default its constraints go.</summary>
+    internal virtual void Park(JWorld world) => Destroy(world);
+
+    /// <summary>Whether <see cref="Park"/> keeps the constraints (so a pool copy can have them made ahead).</summary>
+    internal virtual bool KeepsConstraints => false;
+
     /// <summary>Before each step: springs and drives follow the step length.</summary>
     internal virtual void BeforeStep(float stepDt, int substeps) { }
 

@@ -29,6 +29,9 @@ internal static class PhysicsMessages
         _ => "OnCollisionExit",
     };
 
+    /// <summary>Works out ahead which messages a component type listens to: the first look is reflection.</summary>
+    public static void Learn(Type t) => MaskOf(t);
+
     private static Kind MaskOf(Type t)
     {
         if (Masks.TryGetValue(t, out var m)) return m;

@@ -86,9 +86,18 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilter
         World.NarrowPhaseFilter = this;
         World.ThreadModel = World.ThreadModelType.Regular;
         _contacts = new ContactTracker(_shapesById);
+        // Room for every part a street's pool copies keep (~430 after two minutes of the auto-pilot;
+        // ~20 KB): growing it in play copied the whole table at once.
+        _parked.EnsureCapacity(1024);
+        // And for what is in the world at once (~170 bodies, each with a few shapes): ~40 KB.
+        _bodies.Capacity = 256;
+        _staticColliders.Capacity = 512;
+        _triggers.Capacity = 256;
+        _shapesById.EnsureCapacity(1024);
         World.PostSubStep += _ => _contacts.AfterSubStep();
         SceneObject.LayerChanged += OnLayerChanged;
         ApplySettings();
+        SolverRoom.Reserve(World);
     }
 
     public void ApplySettings()
@@ -186,9 +195,11 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilter
             if (!j.Built || j.ConnectedBody == rb || j.FindOwnBody() != j.BuiltOwn) MarkJointDirty(j);
     }
 
-    private JBody NewBody(object owner)
+    private JBody NewBody(object owner, int parts = 1)
     {
         var body = World.CreateRigidBody();
+        SolverRoom.KeepIsland(World);
+        SolverRoom.Prepare(body, parts);
         body.Tag = owner;
         body.Friction = Collider.DefaultFriction;
         body.Restitution = 0f;
@@ -262,13 +273,16 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilter
     }
 
     private readonly List<Collider> _prepareColliders = new();
+    private readonly List<Rigidbody> _prepareBodies = new();
+    private readonly List<Joint> _prepareJoints = new();
+    private readonly List<Component> _prepareComponents = new();
 
     /// <summary>
-    /// Makes ahead the shapes the colliders of a fresh copy will need (and the body of each that will
-    /// be static), and keeps them as a sleeping object's are kept: the copy's first wake in play then
-    /// makes none. For copies made ahead of need (a pool). A shape made for another scale or size than
-    /// the one it wakes with is simply made again then. The copy's rigidbodies still get their bodies
-    /// when they first wake: with bodies made ahead, the solver itself allocated as pieces left play.
+    /// Makes ahead what the colliders, rigidbodies and hinges of a fresh copy will need, the collision
+    /// shapes, each rigidbody's body with room for its parts and their contacts, the body of each
+    /// collider that will be static and each hinge's constraints, and keeps them as a sleeping object's are kept: the copy's first wake in
+    /// play makes none. For copies made ahead of need (a pool). A shape made for another scale or size
+    /// than the one it wakes with is simply made again then.
     /// </summary>
     public void PrepareKept(SceneObject root)
     {
@@ -279,7 +293,7 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilter
             if (c.InWorld || c.ParkedShape != null || c.IsDestroyed) continue;
             var scale = c.Transform.LossyScale;
             c.ParkedShape = new ColliderShape(c, c.CreateShape(scale), JVector.Zero, JMatrix.Identity) { MadeForScale = scale, MadeForVersion = c.ShapeVersion };
-            if (c.ParkedStatic == null && !HasRigidbodyAbove(c))
+            if (c.ParkedStatic == null && RigidbodyAbove(c) == null)
             {
                 var body = NewBody(c);
                 body.MotionType = MotionType.Static;
@@ -287,16 +301,52 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilter
             }
             _parked.Add(c);
         }
+        root.GetComponentsInChildren(_prepareBodies, includeInactive: true);
+        foreach (var rb in _prepareBodies)
+        {
+            if (rb.Body != null || rb.ParkedBody != null || rb.IsDestroyed) continue;
+            int parts = 0;
+            foreach (var c in _prepareColliders)
+                if (RigidbodyAbove(c) == rb) parts++;
+            // Parked as a sleeping one is: static, still, without shapes.
+            var body = NewBody(rb, Math.Max(1, parts));
+            body.MotionType = MotionType.Static;
+            rb.ParkedBody = body;
+            // Its own lists too: a copy's start empty.
+            rb.Shapes.EnsureCapacity(parts);
+            rb.NoCollide.EnsureCapacity(2);
+            _parked.Add(rb);
+        }
+        // Joints that keep their constraints while out of the world get them now, between the bodies
+        // just made, switched off until the copy wakes.
+        root.GetComponentsInChildren(_prepareJoints, includeInactive: true);
+        foreach (var j in _prepareJoints)
+        {
+            if (!j.KeepsConstraints || j.Built || j.IsDestroyed) continue;
+            var own = RigidbodyAbove(j.Transform)?.ParkedBody;
+            var connected = j.ConnectedBody == null ? World.NullBody : j.ConnectedBody.ParkedBody;
+            if (own == null || connected == null || own == connected) continue;
+            j.Create(World, own, connected);
+            j.Park(World);
+        }
+        // Which messages each kind of component listens to, so its first message in play looks up none.
+        root.GetComponentsInChildren(_prepareComponents, includeInactive: true);
+        foreach (var c in _prepareComponents) PhysicsMessages.Learn(c.GetType());
         _prepareColliders.Clear();
+        _prepareBodies.Clear();
+        _prepareJoints.Clear();
+        _prepareComponents.Clear();
     }
 
-    /// <summary>Whether any rigidbody, awake or not, sits on the collider's object or above it.</summary>
-    private static bool HasRigidbodyAbove(Collider c)
+    /// <summary>The nearest rigidbody, awake or not, on the object or above it.</summary>
+    private static Rigidbody? RigidbodyAbove(Collider c) => RigidbodyAbove(c.Transform);
+
+    private static Rigidbody? RigidbodyAbove(Transform? t)
     {
-        for (var t = c.Transform; t != null; t = t.Parent)
+        for (; t != null; t = t.Parent)
             foreach (var comp in t.SceneObject._components)
-                if (comp is Rigidbody) return true;
-        return false;
+                if (comp is Rigidbody rb) return rb;
+        return null;
     }
 
     public void MarkBodyDirty(Rigidbody rb)
@@ -427,6 +477,7 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilter
         else shape = new ColliderShape(c, c.CreateShape(scale), translation, orientation) { MadeForScale = scale, MadeForVersion = c.ShapeVersion };
         shape.OffsetFromOrigin = localOffset;
         body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        if (rb != null) SolverRoom.Prepare(body, rb.Shapes.Count + 1);
         _shapesById[shape.ShapeId] = shape;
         if (shape.IsTrigger) _triggers.Add(shape);
         c.Shape = shape;
@@ -475,7 +526,7 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilter
             j.BuiltOwn.NoCollide.Remove(j.BuiltConnected);
             j.BuiltConnected.NoCollide.Remove(j.BuiltOwn);
         }
-        j.Destroy(World);
+        j.Park(World);
         j.Built = false;
         j.BuiltOwn = j.BuiltConnected = null;
     }
@@ -643,7 +694,8 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilter
             AllocationProfile.Enter("Physics", "solver");
             long before = GC.GetAllocatedBytesForCurrentThread();
             World.Step(dt, Physics.Multithreaded);
-            SolverAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            long solverBytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            SolverAllocatedBytes += solverBytes;
             AllocationProfile.Exit();
             StepCount++;
             AllocationProfile.Enter("Physics", "after solve");

@@ -12,23 +12,33 @@ public sealed class EmptyChecker : Component
     public bool active;
 
     private float _runFor;
+    private bool _counting;
+    private long _countFrom;
 
-    protected override void Start() => StartCoroutine(CountToActive());
+    protected override void Start() => BeginCount();
 
     // The truck's bin window may put the bin to sleep within its first second; the count goes on when it wakes.
     protected override void OnEnable()
     {
-        if (HasStarted && !active) StartCoroutine(CountToActive());
+        if (HasStarted && !active) BeginCount();
     }
 
-    private System.Collections.IEnumerator CountToActive()
+    protected override void OnDisable() => _counting = false;
+
+    // Counted each frame from the next one on, not by a sequence started at every wake.
+    private void BeginCount()
     {
-        while (_runFor < ActiveAfter)
-        {
-            yield return null;
-            _runFor += Time.DeltaTime;
-        }
+        _counting = true;
+        _countFrom = Time.FrameCount;
+    }
+
+    protected override void Update()
+    {
+        if (!_counting || Time.FrameCount <= _countFrom) return;
+        _runFor += Time.DeltaTime;
+        if (_runFor < ActiveAfter) return;
         active = true;
+        _counting = false;
     }
 
     protected override void OnTriggerEnter(Collider other)

@@ -47,8 +47,7 @@ public class FrameGarbageTests : StreetTest
         _out.WriteLine($"{pieces.Count} live pieces in reach");
         Assert.True(pieces.Count >= (WarmUpPours + 1) * PiecesPerPour, $"only {pieces.Count} live pieces to pour");
 
-        // Warm-up: pours make what every later one reuses (the popups' first lives, a hopper batch,
-        // the solver's pools at a full hopper's contacts).
+        // Warm-up: pours make what every later one reuses (the popups' first lives, a hopper batch).
         for (int pour = 0; pour < WarmUpPours; pour++) Pour(collect, pieces.GetRange(pour * PiecesPerPour, PiecesPerPour));
         var cash = CurrencyManager.instance!;
         float cashBefore = cash.currency;
@@ -67,12 +66,12 @@ public class FrameGarbageTests : StreetTest
         Assert.True(cash.currency >= cashBefore + PiecesPerPour * 0.5f, $"cash {cashBefore} -> {cash.currency}");
         Assert.True(PutAway(pieces) > awayBefore, "the hopper put pieces away");
         Assert.Equal(madeBefore, cash.popups.Made);
-        // Two sources are not the pour's own and are still open: the physics library growing its
-        // contact pools for pieces piling up in new places, and a glyph drawn at a size not seen
-        // before. Everything the game does for a piece, a popup and the hopper allocates nothing.
+        // One source is not the pour's own and is still open: a glyph drawn at a size not seen before.
+        // Everything the game does for a piece, a popup and the hopper allocates nothing, and so does
+        // the solver as the pieces pile up in new places.
         long open = 0;
         foreach (var source in AllocationProfile.TopSources(int.MaxValue))
-            if (source.Name is "Physics solver" or "GlyphAtlas new glyph") open += source.Bytes;
+            if (source.Name is "GlyphAtlas new glyph") open += source.Bytes;
         Assert.True(AllocationProfile.TotalBytes - open == 0, report);
     }
 

@@ -1,0 +1,107 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Dynamics;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Haulvane.Engine;
+
+/// <summary>
+/// Room the solver needs in play, made when the world is. Jitter grows its records as a run goes:
+/// a contact record per touching pair, an island per group of bodies that touch, and per body a set
+/// of its contacts and a list of the bodies it touches. Each grows the first time the street is
+/// busier than before, which in play is a little garbage every few seconds. The pools are filled
+/// through the library's own calls (records made and given back) where it has them, each body made
+/// adds an island to the pool, and each body's collections are given their room as it is made.
+///
+/// Sizes are the busiest auto-pilot street with room to spare: ~110 contact records, ~140 islands,
+/// ~170 bodies, pieces touching up to a dozen others. What that costs, roughly: 256 pooled contact
+/// records (48 B each, 12 KB), 128 pooled islands with room for 8 bodies (~380 B each, 50 KB), the
+/// body and island tables (~6 KB), and per body an island for the pool and room for 16 contacts and
+/// 16 touching bodies (~950 B a body: ~160 KB for a street's ~170 bodies).
+/// </summary>
+internal static class SolverRoom
+{
+    public const int ContactRecords = 256;
+    public const int Islands = 128;
+    public const int BodiesPerIsland = 8;
+    public const int ContactsPerBody = 16;
+
+    /// <summary>Fills the solver's pools of a new, empty world.</summary>
+    public static void Reserve(World world)
+    {
+        // Bodies made and removed leave their islands in the pool, with the room given them here.
+        var bodies = new JBody[Islands];
+        for (int i = 0; i < bodies.Length; i++)
+        {
+            bodies[i] = world.CreateRigidBody();
+            bodies[i].Island.InternalBodies().EnsureCapacity(BodiesPerIsland);
+        }
+        // Contact records between two of them, under keys no shape has (shape keys count up from 1),
+        // go back to the record pool as they are removed. Not stepped: they never touch the solver.
+        var records = new Arbiter[ContactRecords];
+        for (int i = 0; i < records.Length; i++)
+            world.GetOrCreateArbiter(ulong.MaxValue - 1 - (ulong)i, ulong.MaxValue, bodies[0], bodies[1], out records[i]);
+        foreach (var a in records) world.Remove(a);
+        foreach (var b in bodies) world.Remove(b);
+        // The step's own work lists (contacts and joints sorted by island, the island table, the
+        // broken contacts) have no call that sizes them either: each is given its room once here.
+        foreach (var name in StepLists) GiveRoom(world, name, ContactRecords);
+    }
+
+    private static readonly string[] StepLists = ["sortedContacts", "sortedSmallConstraints", "sortedConstraints", "islandRanges", "handleToIsland", "brokenArbiters"];
+
+    private static void GiveRoom(World world, string field, int room)
+    {
+        // Reflection, once per world: the entry types of these lists are the library's private ones.
+        var value = typeof(World).GetField(field, BindingFlags.Instance | BindingFlags.NonPublic)?.GetValue(world);
+        var ensure = value?.GetType().GetMethod("EnsureCapacity", BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, [typeof(int)]);
+        if (ensure == null) { Log.Warning($"[Physics] The solver has no list '{field}' to give room; it grows in play."); return; }
+        ensure.Invoke(value, [room]);
+    }
+
+    /// <summary>
+    /// Gives a body room for the contacts it will have: a piece in a pile touches up to a dozen
+    /// others; a body of many parts (the truck, a bin) gathers more, so its room follows its parts,
+    /// and so does that of the island it heads.
+    /// </summary>
+    public static void Prepare(JBody body, int parts)
+    {
+        int room = Math.Max(ContactsPerBody, 8 * parts);
+        Contacts(body).EnsureCapacity(room);
+        Connections(body).EnsureCapacity(room);
+        Shapes(body).EnsureCapacity(parts);
+        if (parts > 1) IslandBodies(body.Island).EnsureCapacity(Math.Max(BodiesPerIsland, 4 * parts));
+    }
+
+    // The collections are the library's own; it has no call that sizes them.
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalContacts")]
+    private static extern ref HashSet<Arbiter> Contacts(JBody body);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalConnections")]
+    private static extern ref List<JBody> Connections(JBody body);
+
+    /// <summary>
+    /// Adds an island to the pool for each body made. Every body holds an island, even parked, and a
+    /// group of bodies that falls apart takes islands from the pool: with one more island per body the
+    /// pool can never run dry in play.
+    /// </summary>
+    public static void KeepIsland(World world)
+    {
+        var island = new Island();
+        IslandBodies(island).EnsureCapacity(BodiesPerIsland);
+        IslandPool(world).Push(island);
+    }
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "islandPool")]
+    private static extern ref Stack<Island> IslandPool(World world);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalShapes")]
+    private static extern ref List<Jitter2.Collision.Shapes.RigidBodyShape> Shapes(JBody body);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalBodies")]
+    private static extern ref HashSet<JBody> IslandBodies(Island island);
+
+    private static HashSet<JBody> InternalBodies(this Island island) => IslandBodies(island);
+}
