@@ -6,7 +6,8 @@ namespace Haulvane.Engine;
 /// What of a UI draw list reaches the GPU, packed the way the GPU reads it: one vertex array for
 /// the frame and a draw per texture and scissor box. Triangles that cannot change a pixel stay
 /// behind: fully transparent ones (invisible hit areas, texts faded out), ones without area, and
-/// ones wholly outside their scissor box or the window. What is left is drawn exactly as the list says, in its order.
+/// ones wholly outside their scissor box or the window. What is left draws the pixels the list says:
+/// runs only change places where they share no pixel.
 /// The arrays are kept between frames so a steady screen allocates nothing.
 /// </summary>
 public sealed class UiSubmission
@@ -15,6 +16,22 @@ public sealed class UiSubmission
     private UiGpuVertex[] _vertices = new UiGpuVertex[UiDrawList.StartVertexCapacity];
     private UiGpuDraw[] _draws = new UiGpuDraw[UiDrawList.StartBatchCapacity];
     private int _vertexCount, _drawCount;
+
+    /// <summary>A batch's kept triangles, packed in list order, and the box they cover.</summary>
+    private struct Run
+    {
+        public int First, Count, Draw;
+        public float MinX, MinY, MaxX, MaxY;
+    }
+
+    // The triangles as the list orders them, before each run moves to its draw; kept like the rest.
+    private UiGpuVertex[] _staged = new UiGpuVertex[UiDrawList.StartVertexCapacity];
+    private Run[] _runs = new Run[UiDrawList.StartBatchCapacity];
+    private int[] _cursor = new int[UiDrawList.StartBatchCapacity];
+    private int _runCount;
+
+    /// <summary>When true every run stays where the list has it (tests draw both ways and compare the pixels).</summary>
+    internal bool KeepListOrder { get; set; }
 
     public int VertexCount => _vertexCount;
     public int DrawCount => _drawCount;
@@ -27,17 +44,25 @@ public sealed class UiSubmission
     /// <summary>Empties it and lets go of the textures it named.</summary>
     public void Clear()
     {
-        _vertexCount = _drawCount = 0;
+        _vertexCount = _drawCount = _runCount = 0;
         Array.Clear(_draws);
     }
 
-    /// <summary>Packs a draw list for a target of the given size in pixels.</summary>
+    /// <summary>
+    /// Packs a draw list for a target of the given size in pixels. A run of triangles joins an
+    /// earlier draw of the same texture and scissor box when nothing drawn between the two meets
+    /// its bounding box: runs that share no pixel can swap order without changing one, so a HUD of
+    /// panels with a caption on each goes up as one plain draw and one text draw, not one per element.
+    /// </summary>
     public void Build(UiDrawList list, int width, int height)
     {
         _vertexCount = 0;
         _drawCount = 0;
+        _runCount = 0;
         if (list.VertexCount > _vertices.Length) Array.Resize(ref _vertices, Math.Max(list.VertexCount, _vertices.Length * 2));
+        if (_staged.Length < _vertices.Length) _staged = new UiGpuVertex[_vertices.Length];
         var source = list.Vertices;
+        int staged = 0;
         foreach (var batch in list.Batches)
         {
             if (batch.VertexCount == 0) continue;
@@ -58,7 +83,8 @@ public sealed class UiSubmission
                 y1 = Math.Min(y1, draw.ScissorY + draw.ScissorHeight);
                 if (x1 <= x0 || y1 <= y0) continue;
             }
-            int first = _vertexCount;
+            int first = staged;
+            var run = new Run { MinX = float.MaxValue, MinY = float.MaxValue, MaxX = float.MinValue, MaxY = float.MinValue };
             int end = batch.FirstVertex + batch.VertexCount;
             for (int i = batch.FirstVertex; i + 2 < end; i += 3)
             {
@@ -67,22 +93,64 @@ public sealed class UiSubmission
                 ref readonly var c = ref source[i + 2];
                 if (a.Color.AByte == 0 && b.Color.AByte == 0 && c.Color.AByte == 0) continue;
                 if (!Meets(a.Position, b.Position, c.Position, x0, y0, x1, y1) || Flat(a.Position, b.Position, c.Position)) continue;
-                Pack(a);
-                Pack(b);
-                Pack(c);
+                Pack(_staged, staged++, a, ref run);
+                Pack(_staged, staged++, b, ref run);
+                Pack(_staged, staged++, c, ref run);
             }
-            if (_vertexCount == first) continue;
-            if (_drawCount > 0 && SameState(_draws[_drawCount - 1], draw))
+            if (staged == first) continue;
+            // What the scissor box cuts off draws nothing.
+            run.MinX = MathF.Max(run.MinX, x0);
+            run.MinY = MathF.Max(run.MinY, y0);
+            run.MaxX = MathF.Min(run.MaxX, x1);
+            run.MaxY = MathF.Min(run.MaxY, y1);
+            run.First = first;
+            run.Count = staged - first;
+            run.Draw = Target(draw, run);
+            if (run.Draw < 0)
             {
-                _draws[_drawCount - 1].VertexCount += _vertexCount - first;
-                continue;
+                if (_drawCount == _draws.Length) Array.Resize(ref _draws, _draws.Length * 2);
+                draw.VertexCount = 0;
+                run.Draw = _drawCount;
+                _draws[_drawCount++] = draw;
             }
-            if (_drawCount == _draws.Length) Array.Resize(ref _draws, _draws.Length * 2);
-            draw.FirstVertex = first;
-            draw.VertexCount = _vertexCount - first;
-            _draws[_drawCount++] = draw;
+            _draws[run.Draw].VertexCount += run.Count;
+            if (_runCount == _runs.Length) Array.Resize(ref _runs, _runs.Length * 2);
+            _runs[_runCount++] = run;
+        }
+        // Each draw's runs side by side, in the order they came.
+        if (_cursor.Length < _drawCount) _cursor = new int[Math.Max(_drawCount, _cursor.Length * 2)];
+        for (int d = 0; d < _drawCount; d++)
+        {
+            _draws[d].FirstVertex = _vertexCount;
+            _cursor[d] = _vertexCount;
+            _vertexCount += _draws[d].VertexCount;
+        }
+        for (int r = 0; r < _runCount; r++)
+        {
+            ref readonly var run = ref _runs[r];
+            Array.Copy(_staged, run.First, _vertices, _cursor[run.Draw], run.Count);
+            _cursor[run.Draw] += run.Count;
         }
     }
+
+    /// <summary>
+    /// The draw a run can join: the latest of the same state with nothing after it that meets the
+    /// run's box (the run is then drawn before those, which only matters where they share pixels); -1 for none.
+    /// </summary>
+    private int Target(in UiGpuDraw draw, in Run run)
+    {
+        if (KeepListOrder) return _drawCount > 0 && SameState(_draws[_drawCount - 1], draw) ? _drawCount - 1 : -1;
+        int same = _drawCount - 1;
+        while (same >= 0 && !SameState(_draws[same], draw)) same--;
+        if (same < 0) return -1;
+        for (int r = _runCount - 1; r >= 0; r--)
+            if (_runs[r].Draw > same && Touch(_runs[r], run)) return -1;
+        return same;
+    }
+
+    /// <summary>Boxes that touch or overlap; touching counts, so a pixel on a shared edge keeps its order.</summary>
+    private static bool Touch(in Run a, in Run b) =>
+        a.MinX <= b.MaxX && b.MinX <= a.MaxX && a.MinY <= b.MaxY && b.MinY <= a.MaxY;
 
     /// <summary>
     /// Whether a triangle's bounding box reaches into the pixel box [x0, x1) x [y0, y1): a pixel is
@@ -104,9 +172,13 @@ public sealed class UiSubmission
         ReferenceEquals(a.Texture, b.Texture) && a.Clipped == b.Clipped
         && (!a.Clipped || (a.ScissorX == b.ScissorX && a.ScissorY == b.ScissorY && a.ScissorWidth == b.ScissorWidth && a.ScissorHeight == b.ScissorHeight));
 
-    private void Pack(in UiVertex v)
+    private static void Pack(UiGpuVertex[] into, int at, in UiVertex v, ref Run run)
     {
-        ref var p = ref _vertices[_vertexCount++];
+        run.MinX = MathF.Min(run.MinX, v.Position.X);
+        run.MinY = MathF.Min(run.MinY, v.Position.Y);
+        run.MaxX = MathF.Max(run.MaxX, v.Position.X);
+        run.MaxY = MathF.Max(run.MaxY, v.Position.Y);
+        ref var p = ref into[at];
         p.X = v.Position.X;
         p.Y = v.Position.Y;
         p.U = v.Uv.X;

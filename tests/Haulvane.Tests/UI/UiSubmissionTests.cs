@@ -137,4 +137,53 @@ public class UiSubmissionTests : EngineTest
         Assert.Equal(0, UiSystem.Submission.VertexCount);
         Assert.Equal(0, UiSystem.Submission.DrawCount);
     }
+
+    public enum Second { BesideTheFirst, OverTheFirstCaption }
+
+    [Theory]
+    [InlineData(Second.BesideTheFirst, 2)]
+    [InlineData(Second.OverTheFirstCaption, 4)]
+    public void Panels_with_captions_share_their_draws_unless_one_covers_another(Second where, int draws)
+    {
+        var c = UiTestScreen.Canvas();
+        void Button(string name, float x, float y)
+        {
+            var panel = UiTestScreen.Box(c.Transform, name, x, y, 400, 160);
+            var face = panel.SceneObject.AddComponent<Image>();
+            face.Shape = ImageShape.RoundedRectangle;
+            face.CornerRadius = 30;
+            face.Color = new Color(0.2f, 0.6f, 0.3f, 0.8f);
+            var label = UiTestScreen.Box(panel.Transform, "Caption", 20, 20, 360, 120).SceneObject.AddComponent<TextLabel>();
+            label.Text = name;
+            label.FontSize = 64;
+        }
+        Button("Upgrade", 100, 100);
+        Button("Map", where == Second.BesideTheFirst ? 100 : 150, where == Second.BesideTheFirst ? 600 : 130);
+        GameLoop.Step();
+
+        var list = UiSystem.DrawList;
+        var sub = UiSystem.Submission;
+        Assert.Equal(4, list.BatchCount);
+        Assert.Equal(draws, sub.DrawCount);
+        // Every corner goes up once, and each draw keeps the list's order among its own runs.
+        Assert.Equal(list.VertexCount, sub.VertexCount);
+        var sent = sub.Vertices.ToArray().Select(v => (v.X, v.Y, v.U, v.V, v.A)).ToList();
+        var listed = list.Vertices.ToArray().Select(v => (v.Position.X, v.Position.Y, v.Uv.X, v.Uv.Y, v.Color.AByte)).ToList();
+        var batches = list.Batches.ToArray();
+        var plainListed = batches.Where(b => b.Texture == null).SelectMany(b => listed.GetRange(b.FirstVertex, b.VertexCount)).ToList();
+        var textListed = batches.Where(b => b.Texture != null).SelectMany(b => listed.GetRange(b.FirstVertex, b.VertexCount)).ToList();
+        var d = sub.Draws.ToArray();
+        if (where == Second.BesideTheFirst)
+        {
+            Assert.Null(d[0].Texture);
+            Assert.Same(GlyphAtlas.Texture, d[1].Texture);
+            Assert.Equal(plainListed, sent.GetRange(d[0].FirstVertex, d[0].VertexCount));
+            Assert.Equal(textListed, sent.GetRange(d[1].FirstVertex, d[1].VertexCount));
+        }
+        else
+        {
+            // The second panel blends over the first caption: it must stay after it.
+            Assert.Equal(listed, sent);
+        }
+    }
 }
