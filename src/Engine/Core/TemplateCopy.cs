@@ -17,8 +17,9 @@ internal sealed class TemplateCopy
     public readonly TemplatePool Pool;
     private readonly Dictionary<object, object> _map;
     private static readonly List<Transform> Scratch = new();
-    /// <summary>Template objects in reset order (the template never changes, so made once).</summary>
-    private readonly List<SceneObject> _resetOrder = new();
+    /// <summary>Each template's objects in reset order (a template never changes, so made once, at its first copy).</summary>
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<SceneObject, List<SceneObject>> ResetOrders = new();
+    private readonly List<SceneObject> _resetOrder;
     /// <summary>The next object to reset in a restore under way; -1 when none is.</summary>
     private int _resetNext = -1;
 
@@ -28,6 +29,12 @@ internal sealed class TemplateCopy
         Template = template;
         Root = root;
         _map = map;
+        _resetOrder = ResetOrders.GetValue(template, static t =>
+        {
+            var order = new List<SceneObject>();
+            Order(t, order);
+            return order;
+        });
     }
 
     /// <summary>A fresh, inactive copy under <paramref name="holder"/>.</summary>
@@ -118,7 +125,6 @@ internal sealed class TemplateCopy
             {
                 foreach (var child in Template.Transform._children) Repair(child.SceneObject, Root.Transform);
                 Rebuild(Template);
-                if (_resetOrder.Count == 0) Order(Template);
                 _resetNext = 0;
             }
             int done = 0;
@@ -135,10 +141,10 @@ internal sealed class TemplateCopy
     }
 
     /// <summary>The template's objects in the order a whole restore resets them.</summary>
-    private void Order(SceneObject src)
+    private static void Order(SceneObject src, List<SceneObject> into)
     {
-        _resetOrder.Add(src);
-        foreach (var child in src.Transform._children) Order(child.SceneObject);
+        into.Add(src);
+        foreach (var child in src.Transform._children) Order(child.SceneObject, into);
     }
 
     /// <summary>A part destroyed, taken out of the copy or changed in its components is copied again.</summary>

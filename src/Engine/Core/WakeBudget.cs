@@ -17,11 +17,12 @@ public static class WakeBudget
     public const int DefaultComponentsPerFrame = 32;
 
     private static readonly List<WakeEntry> Entries = new();
-    private static readonly List<(Func<bool> Needed, Action Finish)> Ahead = new();
-    private static readonly Stack<WakeEntry> Spare = new();
-    private static readonly List<Component> LateScratch = new();
-    private static readonly List<int> LateEnds = new();
-    private static readonly List<Component> ShowScratch = new();
+    private static readonly List<(Func<bool> Needed, Action Finish)> Ahead = new(4);
+    // Room for a block and a few bins waking at once, made with the engine, not mid-run.
+    private static readonly Stack<WakeEntry> Spare = new(new[] { new WakeEntry(), new WakeEntry(), new WakeEntry() });
+    private static readonly List<Component> LateScratch = new(256);
+    private static readonly List<int> LateEnds = new(64);
+    private static readonly List<Component> ShowScratch = new(256);
     private static Func<bool>? _captureNeeded;
     private static readonly int WakeProbe = WorkProbe.Slot("components.spreadWake");
 

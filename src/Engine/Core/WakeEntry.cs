@@ -9,10 +9,11 @@ internal sealed class WakeEntry
 {
     public SceneObject Root = null!;
     public Func<bool>? NeededNow;
-    public readonly List<Component> Components = new();
+    // Room for a street block up front, so waking one does not grow the lists mid-run.
+    public readonly List<Component> Components = new(512);
     /// <summary>Exclusive end index in <see cref="Components"/> of each unit, in order.</summary>
-    public readonly List<int> UnitEnds = new();
-    public readonly List<Component> Starts = new();
+    public readonly List<int> UnitEnds = new(256);
+    public readonly List<Component> Starts = new(512);
     public int Unit;
     public int NextStart;
 

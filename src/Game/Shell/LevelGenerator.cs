@@ -58,9 +58,9 @@ public sealed class LevelGenerator : Component
     private int _binsWanted, _nextPick, _tvPick, _briefcasePick;
     private bool _specificBins;
     /// <summary>The spots drawn for the block being placed, in draw order, and which obstacles it keeps.</summary>
-    private readonly List<BinSpawner> _picks = new();
-    private readonly List<SceneObject> _obstacleParts = new();
-    private readonly List<bool> _obstacleKept = new();
+    private readonly List<BinSpawner> _picks = new(64);
+    private readonly List<SceneObject> _obstacleParts = new(64);
+    private readonly List<bool> _obstacleKept = new(64);
     private bool _wakeAtOnce;
     private Func<bool>? _placingNeeded;
     private Action? _finishPlacingNow;
