@@ -51,6 +51,7 @@ internal sealed class StreetPlayBenchmark : IBenchmark
             var ms = new double[frames];
             var spawn = new List<double>();
             int binsPerBlock = 0;
+            SceneObject? filling = null;
             double toMs = 1000.0 / Stopwatch.Frequency;
             var wallet = CurrencyManager.instance!;
             float last = wallet.currency, gained = 0f, lost = 0f;
@@ -65,7 +66,13 @@ internal sealed class StreetPlayBenchmark : IBenchmark
                 if (generator.blocksPlaced != placed)
                 {
                     spawn.Add(ms[i]);
-                    binsPerBlock = Math.Max(binsPerBlock, BinsIn(generator.binHolder));
+                    filling = generator.binHolder;
+                }
+                // A block is filled over a few frames: its bins are counted once it is done.
+                if (filling != null && !generator.IsPlacing)
+                {
+                    binsPerBlock = Math.Max(binsPerBlock, BinsIn(filling));
+                    filling = null;
                 }
                 float now = wallet.currency;
                 if (now > last) gained += now - last; else lost += last - now;

@@ -54,6 +54,7 @@ internal static class ComponentRunner
 
     public static void NotifyActivated(SceneObject root)
     {
+        if (WakeBudget.Capturing) { WakeBudget.Queue(root); return; }
         if (_deferDepth > 0) { DeferredActivation.Add(root); return; }
         using (WorkProbe.Measure(ActivateProbe)) ActivateTree(root);
     }
@@ -94,6 +95,50 @@ internal static class ComponentRunner
         if (_deferDepth > 0) { DeferredActivation.Add(c.SceneObject); return; }
         Wake(c);
         if (c.Enabled && !c.IsDestroyed) GoLive(c);
+    }
+
+    /// <summary>
+    /// Wakes a component for a spread activation: Awake and OnEnable now, its Start held in
+    /// <paramref name="heldStarts"/> until the whole tree is awake. False when there was nothing to do.
+    /// </summary>
+    internal static bool WakeHeld(Component c, List<Component> heldStarts)
+    {
+        if (c.IsDestroyed || c._running || !c.SceneObject.ActiveInHierarchy) return false;
+        Wake(c);
+        if (!c.Enabled || c.IsDestroyed || !c.SceneObject.ActiveInHierarchy || c._running) return true;
+        if (!c._started && !c._startQueued)
+        {
+            c._startQueued = true;
+            heldStarts.Add(c);
+        }
+        GoLive(c);
+        return true;
+    }
+
+    /// <summary>Wakes a component as an ordinary activation would (its Start queued for the next phase).</summary>
+    internal static void WakeNow(Component c)
+    {
+        if (c.IsDestroyed || c._running || !c.SceneObject.ActiveInHierarchy) return;
+        Wake(c);
+        if (c.Enabled && !c.IsDestroyed && c.SceneObject.ActiveInHierarchy && !c._running) GoLive(c);
+    }
+
+    /// <summary>Runs a held Start (see <see cref="WakeHeld"/>); false when it no longer applies.</summary>
+    internal static bool RunHeldStart(Component c)
+    {
+        c._startQueued = false;
+        if (c._started || c.IsDestroyed || !c._running) return false;
+        c._started = true;
+        Call(c, static x => x.Start(), "Start");
+        return true;
+    }
+
+    /// <summary>Hands a held Start to the next ordinary Start pass.</summary>
+    internal static void ReleaseHeldStart(Component c)
+    {
+        if (c._started || c.IsDestroyed) { c._startQueued = false; return; }
+        if (!c._running) { c._startQueued = false; return; }
+        PendingStart.Add(c);
     }
 
     private static void GoLive(Component c)
@@ -345,6 +390,7 @@ internal static class ComponentRunner
         DestroyQueue.Clear();
         _deferDepth = 0;
         ExceptionCount = 0;
+        WakeBudget.Reset();
     }
 
     private static PhaseMask MaskOf(Type t)

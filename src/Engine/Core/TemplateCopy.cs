@@ -17,6 +17,11 @@ internal sealed class TemplateCopy
     public readonly TemplatePool Pool;
     private readonly Dictionary<object, object> _map;
     private static readonly List<Transform> Scratch = new();
+    /// <summary>Each template's objects in reset order (a template never changes, so made once, at its first copy).</summary>
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<SceneObject, List<SceneObject>> ResetOrders = new();
+    private readonly List<SceneObject> _resetOrder;
+    /// <summary>The next object to reset in a restore under way; -1 when none is.</summary>
+    private int _resetNext = -1;
 
     private TemplateCopy(TemplatePool pool, SceneObject template, SceneObject root, Dictionary<object, object> map)
     {
@@ -24,6 +29,12 @@ internal sealed class TemplateCopy
         Template = template;
         Root = root;
         _map = map;
+        _resetOrder = ResetOrders.GetValue(template, static t =>
+        {
+            var order = new List<SceneObject>();
+            Order(t, order);
+            return order;
+        });
     }
 
     /// <summary>A fresh, inactive copy under <paramref name="holder"/>.</summary>
@@ -93,16 +104,47 @@ internal sealed class TemplateCopy
     }
 
     /// <summary>Back to the template's state; false when the copy itself is gone.</summary>
-    public bool Restore()
+    public bool Restore() => RestoreSome(int.MaxValue) != RestoreProgress.Gone;
+
+    /// <summary>
+    /// Part of a restore, so a large copy is made like new over several frames: the first call puts
+    /// its parts back in place, then each call resets the components of the next objects, about
+    /// <paramref name="budget"/> components (an object's components go together). In between the
+    /// copy is not to be used; <see cref="Restore"/> finishes it at once.
+    /// </summary>
+    public RestoreProgress RestoreSome(int budget)
     {
-        if (Root.IsDestroyed) return false;
+        if (Root.IsDestroyed)
+        {
+            _resetNext = -1;
+            return RestoreProgress.Gone;
+        }
         using (ComponentRunner.DeferLifecycle())
         {
-            foreach (var child in Template.Transform._children) Repair(child.SceneObject, Root.Transform);
-            Rebuild(Template);
-            Reset(Template);
+            if (_resetNext < 0)
+            {
+                foreach (var child in Template.Transform._children) Repair(child.SceneObject, Root.Transform);
+                Rebuild(Template);
+                _resetNext = 0;
+            }
+            int done = 0;
+            while (_resetNext < _resetOrder.Count && done < budget)
+            {
+                var src = _resetOrder[_resetNext++];
+                Reset(src);
+                done += Math.Max(1, src._components.Count);
+            }
         }
-        return true;
+        if (_resetNext < _resetOrder.Count) return RestoreProgress.Working;
+        _resetNext = -1;
+        return RestoreProgress.Done;
+    }
+
+    /// <summary>The template's objects in the order a whole restore resets them.</summary>
+    private static void Order(SceneObject src, List<SceneObject> into)
+    {
+        into.Add(src);
+        foreach (var child in src.Transform._children) Order(child.SceneObject, into);
     }
 
     /// <summary>A part destroyed, taken out of the copy or changed in its components is copied again.</summary>
@@ -171,6 +213,7 @@ internal sealed class TemplateCopy
         foreach (var srcChild in src.Transform._children) Rebuild(srcChild.SceneObject);
     }
 
+    /// <summary>One object's own shell and components back to the template's (its children are reset on their own).</summary>
     private void Reset(SceneObject src)
     {
         var copy = (SceneObject)_map[src];
@@ -184,6 +227,5 @@ internal sealed class TemplateCopy
             c._coroutines?.Clear();
             ComponentRunner.CallOnRecycled(c, from);
         }
-        foreach (var child in src.Transform._children) Reset(child.SceneObject);
     }
 }

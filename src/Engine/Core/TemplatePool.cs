@@ -51,9 +51,15 @@ public sealed class TemplatePool
     /// <summary>Copies handed back and not yet restored.</summary>
     public int ReturnedCount => _returned.Count;
 
+    /// <summary>How many components one <see cref="PrepareOne"/> resets of a copy handed back; a larger copy takes several frames.</summary>
+    public int RestorePerStep { get; set; } = DefaultRestorePerStep;
+
+    public const int DefaultRestorePerStep = 64;
+
     /// <summary>
-    /// One piece of work: a copy handed back in an earlier frame is restored, else one missing copy is
-    /// made. False when there was nothing to do.
+    /// One piece of work: a copy handed back in an earlier frame is restored (a large one a part at a
+    /// time, <see cref="RestorePerStep"/> components a call), else one missing copy is made. False
+    /// when there was nothing to do.
     /// </summary>
     public bool PrepareOne()
     {
@@ -62,9 +68,11 @@ public sealed class TemplatePool
         {
             if (_returned[i].Frame >= frame) continue;
             var copy = _returned[i].Copy;
+            RestoreProgress progress;
+            using (WorkProbe.Measure(RestoreProbe)) progress = copy.RestoreSome(RestorePerStep);
+            if (progress == RestoreProgress.Working) return true;
             _returned.RemoveAt(i);
-            using (WorkProbe.Measure(RestoreProbe))
-                if (copy.Restore()) EntryFor(copy.Template).Ready.Push(copy);
+            if (progress == RestoreProgress.Done) EntryFor(copy.Template).Ready.Push(copy);
             return true;
         }
         foreach (var e in _entries)

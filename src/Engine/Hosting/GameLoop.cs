@@ -68,6 +68,9 @@ public static class GameLoop
 
             ctx.Pump();
             TickTasks();
+            AllocationProfile.Enter("WakeBudget", "spread wake");
+            WakeBudget.RunFrame();
+            AllocationProfile.Exit();
             RunFixedSteps();
 
             ComponentRunner.RunUpdate();

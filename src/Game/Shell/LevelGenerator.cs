@@ -53,6 +53,18 @@ public sealed class LevelGenerator : Component
     private Predicate<Bin>? _inLeavingBlock;
     private Predicate<Bin> InLeavingBlock => _inLeavingBlock ??= b => b == null || (_leaving != null && b.Transform.IsChildOf(_leaving));
     private SceneObject? _obstacles;
+    private SceneObject? _wakingBlock;
+    private SceneObject? _placing, _placingTemplate;
+    private int _binsWanted, _nextPick, _tvPick, _briefcasePick;
+    private bool _specificBins;
+    /// <summary>The spots drawn for the block being placed, in draw order, and which obstacles it keeps.</summary>
+    private readonly List<BinSpawner> _picks = new(64);
+    private readonly List<SceneObject> _obstacleParts = new(64);
+    private readonly List<bool> _obstacleKept = new(64);
+    private bool _wakeAtOnce;
+    private Func<bool>? _placingNeeded;
+    private Action? _finishPlacingNow;
+    private Func<bool>? _wakingBlockNeeded;
     private readonly List<BinSpawner> _freeSpots = new();
     private readonly List<Bin> _newBins = new();
     private readonly List<Transform> _children = new();
@@ -107,7 +119,11 @@ public sealed class LevelGenerator : Component
             levelBlocks.RemoveAt(0);
         }
 
-        bool tutorialStart = Tutorial && !hasSpawnedOneBlock;
+        // The block ahead is needed before its turn when a new one already follows it.
+        FinishPlacing();
+        if (_wakingBlock != null) WakeBudget.Finish(_wakingBlock);
+        bool first = !hasSpawnedOneBlock;
+        bool tutorialStart = Tutorial && first;
         var template = tutorialStart && tutorialBlockTemplate != null ? tutorialBlockTemplate : GetLevelChunkTemplate();
         // Placed asleep: the spots, obstacles and bins it drops below never wake, and what stays wakes
         // once, together, at the end.
@@ -135,6 +151,10 @@ public sealed class LevelGenerator : Component
                 else _freeSpots.Add(spot);
             }
         }
+        // Every random draw now, in the order placing the block at once makes them, so where the
+        // bins, obstacles and specials go does not depend on how many frames the placing takes.
+        _picks.Clear();
+        int made = 0;
         if (!tutorialStart)
         {
             for (int i = 0; i < count && _freeSpots.Count > 0; i++)
@@ -142,38 +162,128 @@ public sealed class LevelGenerator : Component
                 int pick = GameRandom.Range(0, _freeSpots.Count);
                 var spot = _freeSpots[pick];
                 _freeSpots.RemoveAt(pick);
-                var bin = SpawnBin(spot, false);
-                if (bin != null) _newBins.Add(bin);
+                _picks.Add(spot);
+                if (MakesBin(spot)) made++;
             }
         }
-        foreach (var spot in _freeSpots) if (spot != null) Drop(spot.SceneObject);
-        _freeSpots.Clear();
-
+        _obstacleParts.Clear();
+        _obstacleKept.Clear();
         if (_obstacles != null)
         {
             ChildrenOf(_obstacles.Transform);
             foreach (var child in _children)
             {
-                if (GameRandom.Range(0, 3) != 0) Drop(child.SceneObject);
-                else child.SceneObject.GetComponent<ObstacleScript>()?.Setup();
+                _obstacleParts.Add(child.SceneObject);
+                _obstacleKept.Add(GameRandom.Range(0, 3) == 0);
             }
         }
+        _specificBins = (M.deb != null && M.deb.debugBin != null) || bonus != BonusLevel.None;
+        _tvPick = _briefcasePick = -1;
+        if (!_specificBins)
+        {
+            _tvPick = DrawTV(made);
+            _briefcasePick = DrawBriefcase(_tvPick >= 0 ? made - 1 : made);
+        }
+        _nextPick = 0;
+        _placing = block;
+        _placingTemplate = template;
+        _binsWanted = count;
+        hasSpawnedOneBlock = true;
+        _wakeAtOnce = first;
+        // The first block is placed with the street (the truck starts on it); a block placed outside
+        // the frame loop has no later frames to be spread over.
+        if (first || !GameLoop.InFrame) FinishPlacing();
+        else WakeBudget.WatchAhead(_placingNeeded ??= PlacingNeeded, _finishPlacingNow ??= FinishPlacingNow);
+    }
 
-        if ((M.deb != null && M.deb.debugBin != null) || bonus != BonusLevel.None)
+    /// <summary>Bins a frame put on the kerb of the block being placed.</summary>
+    public const int BinsPlacedPerFrame = 6;
+
+    /// <summary>True while the newest block is still being filled (its bins, obstacles and specials not all placed yet).</summary>
+    public bool IsPlacing => _placing != null;
+
+    /// <summary>
+    /// The next <paramref name="bins"/> bins of the block being placed, on the spots drawn for them,
+    /// and once all are out the rest of it: unused spots and thinned obstacles go, the TV and
+    /// briefcase come, and the block starts waking.
+    /// </summary>
+    private void PlaceSome(int bins)
+    {
+        var block = _placing;
+        if (block == null) return;
+        for (; bins > 0 && _nextPick < _picks.Count; bins--)
+        {
+            var bin = SpawnBin(_picks[_nextPick++], false);
+            if (bin != null) _newBins.Add(bin);
+        }
+        if (_nextPick < _picks.Count) return;
+        _placing = null;
+        if (_placingNeeded != null) WakeBudget.EndAhead(_placingNeeded);
+        _picks.Clear();
+        foreach (var spot in _freeSpots) if (spot != null) Drop(spot.SceneObject);
+        _freeSpots.Clear();
+        for (int i = 0; i < _obstacleParts.Count; i++)
+        {
+            var part = _obstacleParts[i];
+            if (part == null || part.IsDestroyed) continue;
+            if (!_obstacleKept[i]) Drop(part);
+            else part.GetComponent<ObstacleScript>()?.Setup();
+        }
+        _obstacleParts.Clear();
+        _obstacleKept.Clear();
+
+        if (_specificBins)
         {
             foreach (var bin in _newBins) ReplaceBinWithSpecificBin(bin);
         }
         else
         {
-            AddTV(_newBins);
-            AddBriefcase(_newBins);
+            ReplacePick(_tvPick, 0);
+            ReplacePick(_briefcasePick, 1);
         }
         _newBins.Clear();
-        if (template.ActiveSelf) block.SetActive(true);
+        // Woken over the next frames, a budget of components a frame, and at once if the truck
+        // comes near before it is done.
+        if (_placingTemplate != null && _placingTemplate.ActiveSelf)
+        {
+            _wakingBlock = block;
+            if (_wakeAtOnce || WakingBlockNeeded(block)) block.SetActive(true);
+            else WakeBudget.Activate(block, _wakingBlockNeeded ??= WakingBlockNeeded);
+        }
+        _placingTemplate = null;
 
-        WantCopies(count);
+        WantCopies(_binsWanted);
         UpgradeManager.instance?.ChangeBinMass();
-        hasSpawnedOneBlock = true;
+    }
+
+    private void ReplacePick(int pick, int specialBinIndex)
+    {
+        if (pick < 0 || pick >= _newBins.Count) return;
+        var bin = _newBins[pick];
+        _newBins.RemoveAt(pick);
+        ReplaceWithSpecialBin(bin, specialBinIndex);
+    }
+
+    /// <summary>Whether <see cref="SpawnBin"/> puts a bin on this spot (its type has a template with a bin).</summary>
+    private bool MakesBin(BinSpawner spot)
+    {
+        int type = spot.index;
+        return type >= 0 && type < binTemplates.Length && binTemplates[type] != null && binTemplates[type].GetComponent<Bin>() != null;
+    }
+
+    /// <summary>Places what is left of the block being placed at once.</summary>
+    public void FinishPlacing()
+    {
+        if (_placing != null) PlaceSome(int.MaxValue);
+    }
+
+    private bool PlacingNeeded() => _placing != null && WakingBlockNeeded(_placing);
+
+    /// <summary>The truck is at a block still being filled: the rest of it, and its wake, now.</summary>
+    private void FinishPlacingNow()
+    {
+        _wakeAtOnce = true;
+        FinishPlacing();
     }
 
     /// <summary>
@@ -184,6 +294,12 @@ public sealed class LevelGenerator : Component
     {
         // Not in the frame that placed a block: that frame has had its share.
         if (_placedFrame == Time.FrameCount) return;
+        if (_placing != null)
+        {
+            // Needed already (a fast truck, a warp): the rest at once.
+            using (WorkProbe.Measure(PlaceProbe)) PlaceSome(WakingBlockNeeded(_placing) ? int.MaxValue : BinsPlacedPerFrame);
+            return;
+        }
         while (_retiring.Count > 0)
         {
             var next = _retiring.Dequeue();
@@ -195,8 +311,25 @@ public sealed class LevelGenerator : Component
         _pool.PrepareOne();
     }
 
+    /// <summary>How near the truck may come to the start of a block still waking before it is woken at once.</summary>
+    public const float WakeReach = 12f;
+
+    private bool WakingBlockNeeded() => WakingBlockNeeded(_wakingBlock);
+
+    private static bool WakingBlockNeeded(SceneObject? block)
+    {
+        var truck = Truck.instance;
+        if (block == null || block.IsDestroyed || truck == null) return false;
+        // The street runs from a block's start towards its end point; the truck comes from the start.
+        float start = block.Transform.Position.X;
+        var end = block.Transform.Find(EndPointName);
+        float ahead = end != null && end.Position.X < start ? start - truck.Transform.Position.X : truck.Transform.Position.X - start;
+        return ahead > -WakeReach;
+    }
+
     protected override void OnDestroy()
     {
+        if (_placingNeeded != null) WakeBudget.EndAhead(_placingNeeded);
         _pool.Clear();
         while (_retiring.Count > 0) Destroy(_retiring.Dequeue());
     }
@@ -345,27 +478,37 @@ public sealed class LevelGenerator : Component
 
     public void AddTV(List<Bin> newBins)
     {
-        if (!Tutorial && specialAdBinCount == 0 && newBins.Count > 0)
-        {
-            int pick = GameRandom.Range(0, newBins.Count);
-            var bin = newBins[pick];
-            newBins.RemoveAt(pick);
-            ReplaceWithSpecialBin(bin, 0);
-        }
-        specialAdBinCount = 0;
+        int pick = DrawTV(newBins.Count);
+        if (pick < 0) return;
+        var bin = newBins[pick];
+        newBins.RemoveAt(pick);
+        ReplaceWithSpecialBin(bin, 0);
     }
 
     public void AddBriefcase(List<Bin> newBins)
     {
-        if (!Tutorial && specialBriefcaseCount == 0 && newBins.Count > 0)
-        {
-            int pick = GameRandom.Range(0, newBins.Count);
-            var bin = newBins[pick];
-            newBins.RemoveAt(pick);
-            ReplaceWithSpecialBin(bin, 1);
-        }
+        int pick = DrawBriefcase(newBins.Count);
+        if (pick < 0) return;
+        var bin = newBins[pick];
+        newBins.RemoveAt(pick);
+        ReplaceWithSpecialBin(bin, 1);
+    }
+
+    /// <summary>Which of a block's <paramref name="bins"/> new bins becomes the TV, or -1 for none.</summary>
+    private int DrawTV(int bins)
+    {
+        int pick = !Tutorial && specialAdBinCount == 0 && bins > 0 ? GameRandom.Range(0, bins) : -1;
+        specialAdBinCount = 0;
+        return pick;
+    }
+
+    /// <summary>Which of the bins left becomes the briefcase (every other block), or -1 for none.</summary>
+    private int DrawBriefcase(int bins)
+    {
+        int pick = !Tutorial && specialBriefcaseCount == 0 && bins > 0 ? GameRandom.Range(0, bins) : -1;
         specialBriefcaseCount++;
         if (specialBriefcaseCount > 1) specialBriefcaseCount = 0;
+        return pick;
     }
 
     public Bin? ReplaceWithSpecialBin(Bin bin, int specialBinIndex)

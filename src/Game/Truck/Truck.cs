@@ -20,6 +20,10 @@ public sealed class Truck : Component
 
     /// <summary>Squared distance within which street bins stay active (about 17.3 units).</summary>
     public const float BinWindowSqr = 300f;
+    /// <summary>Inside this (a quarter of the window's, half its radius) a bin still waking is woken at once.</summary>
+    public const float BinReachSqr = BinWindowSqr / 4f;
+    /// <summary>Bins coming into the window woken in one frame (closer ones wake at once).</summary>
+    public const int BinsWokenPerFrame = 1;
 
     /// <summary>How far behind the last midpoint the truck may back up.</summary>
     public const float BackUpAllowance = 20f;
@@ -293,14 +297,24 @@ public sealed class Truck : Component
         if (conG == null || conG.IsBonusLevel()) return;
         var here = Transform.Position;
         var bins = conG.bins;
+        int woken = 0;
         for (int i = 0; i < bins.Count; i++)
         {
             var bin = bins[i];
             if (bin == null) continue;
             var so = bin.SceneObject;
-            if (InBinWindow(bin.Transform.Position, here))
+            var at = bin.Transform.Position;
+            if (InBinWindow(at, here))
             {
-                if (!so.ActiveSelf) so.SetActive(true);
+                // A bin costs a good share of a frame to wake: the window wakes one a frame (the others
+                // at its edge wait a frame or two), and one already close at once.
+                bool close = Vector3.DistanceSquared(at, here) < BinReachSqr;
+                if (!so.ActiveSelf && (woken < BinsWokenPerFrame || close))
+                {
+                    so.SetActive(true);
+                    woken++;
+                }
+                if (close && WakeBudget.Pending > 0 && WakeBudget.IsWaking(so)) WakeBudget.Finish(so);
             }
             else if (so.ActiveSelf && bin.IsLidSetup) so.SetActive(false);
         }
