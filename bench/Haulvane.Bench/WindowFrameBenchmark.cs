@@ -14,7 +14,8 @@ namespace Haulvane.Bench;
 /// (the software renderer's threads count). Between every two game frames a bare Raylib program draws,
 /// in the same window, the meshes the game's camera shows (taken again every second) with a plain lit
 /// shader: its median frame is the limit the game is held against, measured under the same load.
-/// Then each quality level plays a shorter stretch the same way. Needs a display: takes DISPLAY,
+/// Then each quality level plays a shorter stretch the same way, and the canvases' share of a frame is
+/// timed at low and high by leaving them out of every other frame. Needs a display: takes DISPLAY,
 /// or starts an Xvfb of its own, or says why it cannot.
 /// </summary>
 internal sealed class WindowFrameBenchmark : IBenchmark
@@ -84,6 +85,11 @@ internal sealed class WindowFrameBenchmark : IBenchmark
                     var r = Measure(backend, bot, bare, LevelFrames);
                     Console.WriteLine(string.Format(inv, "quality {0}: frame_ms_median={1:0.000} cpu_ms_per_frame={2:0.000} limit_frame_ms_median={3:0.000} ratio={4:0.00} over {5} frames",
                         level.ToString().ToLowerInvariant(), r.GameMedian, r.CpuPerFrame, r.LimitMedian, r.GameMedian / r.LimitMedian, LevelFrames));
+                }
+                foreach (var level in new[] { QualityLevel.Low, QualityLevel.High })
+                {
+                    QualitySettings.Level = level;
+                    Console.WriteLine("ui " + level.ToString().ToLowerInvariant() + ": " + UiShare(backend, bot, LevelFrames));
                 }
                 foreach (var level in new[] { QualityLevel.Low, QualityLevel.Medium, QualityLevel.High })
                 {
@@ -177,6 +183,43 @@ internal sealed class WindowFrameBenchmark : IBenchmark
         return string.Format(CultureInfo.InvariantCulture,
             "logic_ms={0:0.00} shadow_ms={1:0.00} camera_ms={2:0.00} ui_ms={3:0.00} present_ms={4:0.00} whole_ms={5:0.00} draw_calls={6} shadow_draw_calls={7} (waiting for the GPU after each pass)",
             Median(logic), Median(shadow), Median(camera), Median(ui), Median(present), Median(whole), (int)Median(draws), (int)Median(shadowDraws));
+    }
+
+    /// <summary>
+    /// What the canvases cost a whole frame: frames drawn with them and without them in turn (the
+    /// canvases are built either way), the difference of the medians, with the draws and vertices sent.
+    /// </summary>
+    private static string UiShare(IBackend backend, StreetBot bot, int frames)
+    {
+        var with = new double[frames];
+        var without = new double[frames];
+        var draws = new double[frames];
+        var vertices = new double[frames];
+        try
+        {
+            for (int i = 0; i < 2 * frames; i++)
+            {
+                RaylibUiDrawer.Skip = (i & 1) == 1;
+                long t0 = Stopwatch.GetTimestamp();
+                bot.Tick();
+                GameLoop.RunFrame(backend.BeginFrame());
+                double ms = (Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency;
+                if (RaylibUiDrawer.Skip) without[i / 2] = ms;
+                else
+                {
+                    with[i / 2] = ms;
+                    draws[i / 2] = UiSystem.Submission.DrawCount;
+                    vertices[i / 2] = UiSystem.Submission.VertexCount;
+                }
+            }
+        }
+        finally
+        {
+            RaylibUiDrawer.Skip = false;
+        }
+        double a = Median(with), b = Median(without);
+        return string.Format(CultureInfo.InvariantCulture, "ui_frame_ms={0:0.000} frame_ms_median={1:0.000} without_ui_frame_ms_median={2:0.000} ui_draws={3} ui_vertices={4} over {5} frames each",
+            a - b, a, b, (int)Median(draws), (int)Median(vertices), frames);
     }
 
     /// <summary>What the camera draws now: the renderers on its layers whose boxes meet its view.</summary>

@@ -179,16 +179,21 @@ public sealed class Transform
     /// <summary>A direct child by name, or a descendant by a path such as "Arm/Claw/Left".</summary>
     public Transform? Find(string path)
     {
+        // Walked part by part without splitting the path: components look their parts up at every wake.
         Transform? cur = this;
-        foreach (var part in path.Split('/'))
+        int start = 0;
+        while (true)
         {
             if (cur == null) return null;
+            int slash = path.IndexOf('/', start);
+            var part = slash < 0 ? path.AsSpan(start) : path.AsSpan(start, slash - start);
             Transform? next = null;
             foreach (var c in cur._children)
-                if (c.SceneObject.Name == part) { next = c; break; }
+                if (c.SceneObject.Name is { } name && part.SequenceEqual(name)) { next = c; break; }
             cur = next;
+            if (slash < 0) return cur;
+            start = slash + 1;
         }
-        return cur;
     }
 
     /// <summary>The first descendant with the name, depth first.</summary>

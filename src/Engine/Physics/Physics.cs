@@ -150,7 +150,8 @@ public static class Physics
     private static readonly DynamicTree.RayCastFilterPre RayPre = FilterProxy;
     private static readonly DynamicTree.SweepCastFilterPre SweepPre = FilterProxy;
     private static readonly DynamicTree.SweepCastFilterPost SweepPost = r => r.Lambda > _sweepMinLambda;
-    private static readonly List<ColliderShape> Candidates = new();
+    // Room for a query over a busy pile (a few hundred shapes), so no query grows it in play.
+    private static readonly List<ColliderShape> Candidates = new(512);
 
     private static bool FilterProxy(IDynamicTreeProxy proxy) =>
         proxy is ColliderShape s && (_queryMask & (1 << s.Layer)) != 0 && (_queryTriggers || !s.IsTrigger);

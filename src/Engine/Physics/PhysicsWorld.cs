@@ -278,11 +278,11 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilter
     private readonly List<Component> _prepareComponents = new();
 
     /// <summary>
-    /// Makes ahead what the colliders, rigidbodies and hinges of a fresh copy will need, the collision
+    /// Makes ahead what the colliders, rigidbodies and hinges of a fresh copy will need (the collision
     /// shapes, each rigidbody's body with room for its parts and their contacts, the body of each
-    /// collider that will be static and each hinge's constraints, and keeps them as a sleeping object's are kept: the copy's first wake in
-    /// play makes none. For copies made ahead of need (a pool). A shape made for another scale or size
-    /// than the one it wakes with is simply made again then.
+    /// collider that will be static, each hinge's constraints) and keeps them as a sleeping object's
+    /// are kept: the copy's first wake in play makes none. For copies made ahead of need (a pool). A
+    /// shape made for another scale or size than the one it wakes with is simply made again then.
     /// </summary>
     public void PrepareKept(SceneObject root)
     {
@@ -694,8 +694,7 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilter
             AllocationProfile.Enter("Physics", "solver");
             long before = GC.GetAllocatedBytesForCurrentThread();
             World.Step(dt, Physics.Multithreaded);
-            long solverBytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            SolverAllocatedBytes += solverBytes;
+            SolverAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
             AllocationProfile.Exit();
             StepCount++;
             AllocationProfile.Enter("Physics", "after solve");

@@ -36,7 +36,7 @@ internal static class SolverRoom
         for (int i = 0; i < bodies.Length; i++)
         {
             bodies[i] = world.CreateRigidBody();
-            bodies[i].Island.InternalBodies().EnsureCapacity(BodiesPerIsland);
+            IslandBodies(bodies[i].Island).EnsureCapacity(BodiesPerIsland);
         }
         // Contact records between two of them, under keys no shape has (shape keys count up from 1),
         // go back to the record pool as they are removed. Not stepped: they never touch the solver.
@@ -83,15 +83,18 @@ internal static class SolverRoom
     private static extern ref List<JBody> Connections(JBody body);
 
     /// <summary>
-    /// Adds an island to the pool for each body made. Every body holds an island, even parked, and a
-    /// group of bodies that falls apart takes islands from the pool: with one more island per body the
-    /// pool can never run dry in play.
+    /// Adds an island to the pool as a body is made. Every body holds an island, even parked, and a
+    /// group of bodies that falls apart takes islands from the pool: with islands in use and pooled
+    /// counting more than the bodies (by <see cref="Islands"/>), the pool never runs dry in play, and
+    /// bodies removed and made again (a reloaded street) do not pile islands up.
     /// </summary>
     public static void KeepIsland(World world)
     {
+        var pool = IslandPool(world);
+        if (pool.Count + world.Islands.Count >= world.RigidBodies.Count + Islands) return;
         var island = new Island();
         IslandBodies(island).EnsureCapacity(BodiesPerIsland);
-        IslandPool(world).Push(island);
+        pool.Push(island);
     }
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "islandPool")]
@@ -102,6 +105,4 @@ internal static class SolverRoom
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalBodies")]
     private static extern ref HashSet<JBody> IslandBodies(Island island);
-
-    private static HashSet<JBody> InternalBodies(this Island island) => IslandBodies(island);
 }

@@ -106,13 +106,7 @@ public static class Prefs
             var path = _path ?? AppPaths.InDataFolder(FileName);
             try
             {
-                // Names made once per file: the store is saved at every cross street.
-                if (_tmpFor != path)
-                {
-                    _tmpFor = path;
-                    _tmp = path + ".tmp";
-                    _folder = Path.GetDirectoryName(path)!;
-                }
+                NamesFor(path);
                 if (!Directory.Exists(_folder)) Directory.CreateDirectory(_folder!);
                 AtomicFile.WriteAllBytes(path, _tmp!, Serialize());
                 _dirty = false;
@@ -124,6 +118,15 @@ public static class Prefs
                 return false;
             }
         }
+    }
+
+    // Names made once per file: the store is saved at every cross street.
+    private static void NamesFor(string path)
+    {
+        if (_tmpFor == path) return;
+        _tmpFor = path;
+        _tmp = path + ".tmp";
+        _folder = Path.GetDirectoryName(path)!;
     }
 
     private static void Set(string key, Entry entry)
@@ -161,10 +164,14 @@ public static class Prefs
         _path = AppPaths.InDataFolder(FileName);
         Values.Clear();
         _dirty = false;
+        // What the first save would make in play: the file's names and room for the sorted keys.
+        NamesFor(_path);
+        SortedKeys.EnsureCapacity(KeyRoom);
         if (!File.Exists(_path)) return;
         try
         {
             Parse(File.ReadAllBytes(_path), Values);
+            SortedKeys.EnsureCapacity(Values.Count + KeyRoom);
         }
         catch (Exception e) when (e is JsonException or FormatException or IOException or UnauthorizedAccessException)
         {
@@ -216,6 +223,7 @@ public static class Prefs
     private static readonly ArrayBufferWriter<byte> Written = new(4096);
     private static readonly Utf8JsonWriter Writer = new(Written, new JsonWriterOptions { Indented = true });
     private static readonly List<string> SortedKeys = new();
+    private const int KeyRoom = 64;
     private static readonly Comparison<string> Ordinal = string.CompareOrdinal;
 
     private static ReadOnlySpan<byte> Serialize()

@@ -28,6 +28,8 @@ public sealed class UiSubmission
     private UiGpuVertex[] _staged = new UiGpuVertex[UiDrawList.StartVertexCapacity];
     private Run[] _runs = new Run[UiDrawList.StartBatchCapacity];
     private int[] _cursor = new int[UiDrawList.StartBatchCapacity];
+    // Each draw's first run: no run before it can belong to that draw or a later one.
+    private int[] _firstRun = new int[UiDrawList.StartBatchCapacity];
     private int _runCount;
 
     /// <summary>When true every run stays where the list has it (tests draw both ways and compare the pixels).</summary>
@@ -109,6 +111,8 @@ public sealed class UiSubmission
             if (run.Draw < 0)
             {
                 if (_drawCount == _draws.Length) Array.Resize(ref _draws, _draws.Length * 2);
+                if (_drawCount == _firstRun.Length) Array.Resize(ref _firstRun, _firstRun.Length * 2);
+                _firstRun[_drawCount] = _runCount;
                 draw.VertexCount = 0;
                 run.Draw = _drawCount;
                 _draws[_drawCount++] = draw;
@@ -143,7 +147,8 @@ public sealed class UiSubmission
         int same = _drawCount - 1;
         while (same >= 0 && !SameState(_draws[same], draw)) same--;
         if (same < 0) return -1;
-        for (int r = _runCount - 1; r >= 0; r--)
+        if (same == _drawCount - 1) return same;
+        for (int r = _runCount - 1; r >= _firstRun[same + 1]; r--)
             if (_runs[r].Draw > same && Touch(_runs[r], run)) return -1;
         return same;
     }

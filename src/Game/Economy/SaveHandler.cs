@@ -76,6 +76,9 @@ public sealed class SaveHandler : Component
         SaveSystem.Init();
         Load();
         loaded = true;
+        // Written once now, to memory only: the writer and what the first text makes are made at
+        // load rather than at the first cross street.
+        WriteJson();
     }
 
     /// <summary>

@@ -42,7 +42,14 @@ public static class SaveSystem
         {
             Log.Error("{0} Cannot create the save folder {1}: {2}", LogPrefix, SAVE_FOLDER, e.Message);
         }
+        // What the first save in play would make: the paths and room for the old save's copy
+        // (a save is a few KB; a bigger one still grows it).
+        _ = SaveTmp;
+        _ = BackupTmp;
+        if (_copy.Length < CopyRoom) _copy = new byte[CopyRoom];
     }
+
+    private const int CopyRoom = 8192;
 
     /// <summary>Makes the current file the backup, then writes the new one. False (logged) when the new one was not written; the game goes on.</summary>
     /// <remarks>After the first save this makes no garbage beyond the file handles.</remarks>

@@ -15,20 +15,27 @@ public sealed class Citizen : Component
     public Animator? anim;
     public List<SceneObject> meshes = new();
 
-    /// <summary>The animation states a type plays from.</summary>
-    public static string[] AnimationsFor(CitizenType type) => type switch
+    /// <summary>The animation states a type plays from (the same lists every time: citizens are set up at every block's use).</summary>
+    public static IReadOnlyList<string> AnimationsFor(CitizenType type) => type switch
     {
-        CitizenType.Walk => new[] { "Stand_Walk" },
-        CitizenType.Talk => new[] { "Stand_Talking", "Stand_Talking2", "Standing Arguing" },
-        CitizenType.Dance => new[] { "Stand_Groove" },
-        CitizenType.LookAround => new[] { "Stand_LookAround", "Stand_LookAround2", "Stand_LookAround3", "Stand_LookOut", "Stand_LookOut2", "Stand_Eyy" },
-        _ => new[] { "Stand_React_Exasperated", "Stand_React_TellingOff", "Stand_Nod" },
+        CitizenType.Walk => WalkAnimations,
+        CitizenType.Talk => TalkAnimations,
+        CitizenType.Dance => DanceAnimations,
+        CitizenType.LookAround => LookAroundAnimations,
+        _ => ReactAnimations,
     };
+
+    private static readonly string[] WalkAnimations = { "Stand_Walk" };
+    private static readonly string[] TalkAnimations = { "Stand_Talking", "Stand_Talking2", "Standing Arguing" };
+    private static readonly string[] DanceAnimations = { "Stand_Groove" };
+    private static readonly string[] LookAroundAnimations = { "Stand_LookAround", "Stand_LookAround2", "Stand_LookAround3", "Stand_LookOut", "Stand_LookOut2", "Stand_Eyy" };
+    private static readonly string[] ReactAnimations = { "Stand_React_Exasperated", "Stand_React_TellingOff", "Stand_Nod" };
 
     public void Setup()
     {
         animNames.Clear();
-        animNames.AddRange(AnimationsFor(citizenType));
+        var names = AnimationsFor(citizenType);
+        for (int i = 0; i < names.Count; i++) animNames.Add(names[i]);
         if (citizenType == CitizenType.Walk) SceneObject.GetOrAddComponent<CitizenWalk>();
         var puppet = Transform.Find(PuppetName);
         anim = puppet?.SceneObject.GetComponent<Animator>();

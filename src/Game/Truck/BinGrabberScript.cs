@@ -6,7 +6,8 @@ using Haulvane.Engine;
 /// </summary>
 public sealed class BinGrabberScript : Component
 {
-    public List<BinGrab> bins = new();
+    // Room for every bin copy a street's pool makes (each handle is listed once), so a grab never grows it in play.
+    public List<BinGrab> bins = new(64);
 
     protected override void OnTriggerEnter(Collider other)
     {

@@ -34,8 +34,11 @@ public sealed class Bird : Component
     public bool targetPositionReached;
     public List<Transform> flyPoints = new();
 
-    private readonly List<Collider> _overlap = new();
-    private readonly List<Trash> _found = new();
+    // Room for the pieces a busy street leaves around the truck (~60 after two minutes of the
+    // auto-pilot), so a search never grows them in play: 2 KB a bird.
+    private const int SearchRoom = 128;
+    private readonly List<Collider> _overlap = new(SearchRoom);
+    private readonly List<Trash> _found = new(SearchRoom);
     private readonly List<Collider> _colliders = new();
 
     /// <summary>Where the bird sits (the upgrade's effect plays there).</summary>

@@ -35,9 +35,12 @@ internal static unsafe class RaylibUiDrawer
     private static Shader _plain;
     private static bool _plainLoaded;
 
+    /// <summary>When true the canvases are built but not drawn: the window benchmark times frames with and without them.</summary>
+    internal static bool Skip { get; set; }
+
     public static void Submit(UiSubmission submission)
     {
-        if (submission.DrawCount == 0) return;
+        if (submission.DrawCount == 0 || Skip) return;
         Rlgl.DrawRenderBatchActive();
         Upload(submission);
         uint shader = Rlgl.GetShaderIdDefault();

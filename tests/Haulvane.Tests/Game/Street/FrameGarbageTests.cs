@@ -69,10 +69,60 @@ public class FrameGarbageTests : StreetTest
         // One source is not the pour's own and is still open: a glyph drawn at a size not seen before.
         // Everything the game does for a piece, a popup and the hopper allocates nothing, and so does
         // the solver as the pieces pile up in new places.
-        long open = 0;
+        Assert.True(AllocationProfile.TotalBytes - GlyphBytes() == 0, report);
+    }
+
+    /// <summary>
+    /// The auto-pilot at work with birds, vacuum and sucker at their top levels, after a warm-up in
+    /// which every kind of copy the street uses has woken once: bins grabbed, emptied and put back,
+    /// pieces fetched and drawn in, blocks passed, recycled and woken again.
+    /// </summary>
+    [Fact]
+    public void The_auto_pilot_street_with_its_helpers_allocates_nothing_on_the_game_thread_after_warm_up()
+    {
+        DebugControl.SetOverride("neverShowTutorial=true");
+        Haulvane.Content.Bots.UpgradedSave.Write((UpgradeTypes.ClawArm, 4), (UpgradeTypes.Birds, 3), (UpgradeTypes.Vacuum, 5), (UpgradeTypes.Sucker, 4));
+        Prefs.SetInt(ControlGarbage.AskedToRateKey, 1);
+        StartStreet();
+        UI_HUD.instance!.PressedAuto();
+        var pilot = Truck.instance!.GetComponent<AutoPilot>()!;
+        Assert.True(pilot.Active, "AUTO started the collector");
+        GameLoop.StepSeconds(WarmUpSeconds);
+        var cash = CurrencyManager.instance!;
+        float cashBefore = cash.currency;
+        float xBefore = Truck.instance.Transform.Position.X;
+        int crossedBefore = M.conG!.intersectionsCrossed;
+
+        AllocationProfile.Clear();
+        AllocationProfile.Enabled = true;
+        GameLoop.StepSeconds(CountedSeconds);
+        AllocationProfile.Enabled = false;
+        string report = AllocationProfile.Report();
+        _out.WriteLine(report);
+        _out.WriteLine($"cash {cashBefore} -> {cash.currency}, truck {xBefore:0.0} -> {Truck.instance.Transform.Position.X:0.0}");
+
+        // The collector really worked in the counted stretch: it drove on and earned.
+        Assert.True(cash.currency > cashBefore, $"cash {cashBefore} -> {cash.currency}");
+        Assert.True(MathF.Abs(Truck.instance.Transform.Position.X - xBefore) > 5f, "the truck drove on");
+        // A cross street's save opens its files (see the save's own test); as for the pour, a glyph
+        // drawn at a size not seen before is the one source still open. Nothing else allocates.
+        int saves = M.conG.intersectionsCrossed - crossedBefore;
+        long saveBytes = BytesOf("IntersectionPoint OnTriggerEnter");
+        Assert.True(saveBytes <= saves * 4 * FileHandleBytes, $"{saveBytes} B for {saves} saves\n{report}");
+        Assert.True(AllocationProfile.TotalBytes - GlyphBytes() - saveBytes == 0, report);
+    }
+
+    private const float WarmUpSeconds = 90f, CountedSeconds = 45f;
+
+    /// <summary>What new glyph bitmaps allocated in the counted stretch.</summary>
+    private static long GlyphBytes() => BytesOf("GlyphAtlas new glyph");
+
+    private static long BytesOf(string sourceName)
+    {
+        long bytes = 0;
         foreach (var source in AllocationProfile.TopSources(int.MaxValue))
-            if (source.Name is "GlyphAtlas new glyph") open += source.Bytes;
-        Assert.True(AllocationProfile.TotalBytes - open == 0, report);
+            if (source.Name == sourceName) bytes += source.Bytes;
+        return bytes;
     }
 
     /// <summary>
