@@ -32,9 +32,11 @@ public sealed class BinGrabberScript : Component
 
     public void SetBinToPickedUp(BinGrab handle)
     {
-        if (bins.Contains(handle)) return;
+        // The handle's own mark decides, not the list: a recycled bin comes back with the same
+        // handle, unmarked, and its first grab on the next street must count.
+        if (handle.beenPickedUp) return;
         handle.beenPickedUp = true;
         handle.pickupPhase = PickupPhase.Grabbed;
-        bins.Add(handle);
+        if (!bins.Contains(handle)) bins.Add(handle);
     }
 }
