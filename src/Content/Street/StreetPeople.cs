@@ -45,6 +45,8 @@ public static class StreetPeople
         so.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yawDegrees * MathX.Deg2Rad);
         var citizen = so.AddComponent<Citizen>();
         citizen.citizenType = type;
+        // The walk is part of the template, off until the group chooses this walker.
+        if (type == CitizenType.Walk) so.AddComponent<CitizenWalk>().Enabled = false;
         var puppet = ShapeKit.Child(so, Citizen.PuppetName, Vector3.Zero);
         puppet.AddComponent<Animator>().Controller = StreetAnimations.Citizens;
         var geometry = ShapeKit.Child(puppet, Citizen.GeometryName, Vector3.Zero);

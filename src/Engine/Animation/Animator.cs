@@ -25,9 +25,18 @@ public sealed class Animator : Component
     {
         _triggers = new HashSet<string>(StringComparer.Ordinal);
         _bools = new Dictionary<string, bool>(_bools, StringComparer.Ordinal);
-        _bindings = new Dictionary<AnimationTrack, SceneObject?>(ReferenceEqualityComparer.Instance);
+        // Room for every track the controller can bind, so a copy's first play in a game makes no table.
+        _bindings = new Dictionary<AnimationTrack, SceneObject?>(TrackCount(_controller), ReferenceEqualityComparer.Instance);
         _scratch = new List<Component>();
         _oneArg = new object?[1];
+    }
+
+    private static int TrackCount(AnimatorController? controller)
+    {
+        int count = 0;
+        if (controller != null)
+            foreach (var state in controller.States) count += state.Clip.Tracks.Count;
+        return count;
     }
 
     /// <summary>A recycled copy has the template's parameters back already; what it waited for and bound goes.</summary>

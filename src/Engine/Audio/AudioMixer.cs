@@ -9,9 +9,18 @@ internal static class AudioMixer
 {
     public const int OutputRate = 48000;
 
-    private static readonly List<AudioVoice> Voices = new();
+    // Room for a busy street's sounds at once (collect sounds overlap as trash pours in), made with the mixer.
+    private const int VoiceRoom = 48;
+    private static readonly List<AudioVoice> Voices = new(VoiceRoom);
     // Ended voices, taken again by the next sound: a collect sound plays many times a minute.
-    private static readonly Stack<AudioVoice> Free = new();
+    private static readonly Stack<AudioVoice> Free = NewVoices();
+
+    private static Stack<AudioVoice> NewVoices()
+    {
+        var free = new Stack<AudioVoice>(VoiceRoom);
+        for (int i = 0; i < VoiceRoom; i++) free.Push(new AudioVoice());
+        return free;
+    }
     private static bool _warnedSilent;
 
     /// <summary>The device, or null to run silent. Set by the window backend when it opens one.</summary>

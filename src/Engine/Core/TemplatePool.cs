@@ -17,7 +17,9 @@ public sealed class TemplatePool
     private readonly string _name;
     private readonly List<Entry> _entries = new();
     /// <summary>Copies handed back, in the order they came, with the frame they came in.</summary>
-    private readonly List<(TemplateCopy Copy, long Frame)> _returned = new();
+    private readonly List<(TemplateCopy Copy, long Frame)> _returned = new(ReturnedRoom);
+    // Copies handed back and waiting at once: a block's parts and bins, and the block before it.
+    private const int ReturnedRoom = 256;
     private SceneObject? _holder;
     private static readonly int RestoreProbe = WorkProbe.Slot("pool.restore");
     private static readonly int MakeProbe = WorkProbe.Slot("pool.make");

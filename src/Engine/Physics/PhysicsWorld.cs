@@ -297,6 +297,7 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilter
             {
                 var body = NewBody(c);
                 body.MotionType = MotionType.Static;
+                SolverRoom.PrepareStatic(body, c.ParkedShape);
                 c.ParkedStatic = body;
             }
             _parked.Add(c);
@@ -478,6 +479,7 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilter
         shape.OffsetFromOrigin = localOffset;
         body.AddShape(shape, MassInertiaUpdateMode.Preserve);
         if (rb != null) SolverRoom.Prepare(body, rb.Shapes.Count + 1);
+        else SolverRoom.PrepareStatic(body, shape);
         _shapesById[shape.ShapeId] = shape;
         if (shape.IsTrigger) _triggers.Add(shape);
         c.Shape = shape;

@@ -48,9 +48,90 @@ internal static class SolverRoom
         // The step's own work lists (contacts and joints sorted by island, the island table, the
         // broken contacts) have no call that sizes them either: each is given its room once here.
         foreach (var name in StepLists) GiveRoom(world, name, ContactRecords);
+        ReserveSweeps(world);
+        ReserveSplitSearch();
+        // The broad phase's tree keeps the nodes of shapes taken out for reuse; a block leaving play
+        // frees hundreds at once. Room for a street's shapes (two nodes a shape): 16 KB.
+        FreeNodes(world.DynamicTree).EnsureCapacity(TreeNodes);
     }
 
-    private static readonly string[] StepLists = ["sortedContacts", "sortedSmallConstraints", "sortedConstraints", "islandRanges", "handleToIsland", "brokenArbiters"];
+    public const int TreeNodes = 4096;
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "freeNodes")]
+    private static extern ref Stack<int> FreeNodes(DynamicTree tree);
+
+    /// <summary>Bodies a split of one island may visit: every body of a busy street.</summary>
+    public const int SplitSearch = 256;
+
+    private static bool _splitSearchReserved;
+
+    /// <summary>
+    /// When a contact between two bodies ends, the library searches their island from both sides to
+    /// see whether it fell apart, through two queues and two lists of its own that it makes at the
+    /// first split and grows at the first larger one. They are one set for the whole library, made
+    /// here with room for every body at once.
+    /// </summary>
+    private static void ReserveSplitSearch()
+    {
+        if (_splitSearchReserved) return;
+        _splitSearchReserved = true;
+        var helper = typeof(World).Assembly.GetType("Jitter2.Collision.IslandHelper");
+        const BindingFlags statics = BindingFlags.Static | BindingFlags.NonPublic;
+        var fields = new[] { helper?.GetField("leftSearchQueue", statics), helper?.GetField("rightSearchQueue", statics), helper?.GetField("visitedBodiesLeft", statics), helper?.GetField("visitedBodiesRight", statics) };
+        foreach (var f in fields)
+        {
+            if (f == null || (f.FieldType != typeof(Queue<JBody>) && f.FieldType != typeof(List<JBody>)))
+            {
+                Log.Warning("[Physics] The solver's island search is not as expected; it grows in play.");
+                return;
+            }
+        }
+        foreach (var f in fields)
+        {
+            if (f!.FieldType == typeof(Queue<JBody>))
+            {
+                var queue = f.GetValue(null) as Queue<JBody> ?? new Queue<JBody>();
+                queue.EnsureCapacity(SplitSearch);
+                f.SetValue(null, queue);
+            }
+            else
+            {
+                var list = f.GetValue(null) as List<JBody> ?? new List<JBody>();
+                list.EnsureCapacity(SplitSearch);
+                f.SetValue(null, list);
+            }
+        }
+    }
+
+    private static readonly string[] StepLists = ["sortedContacts", "sortedSmallConstraints", "sortedConstraints", "islandRanges", "handleToIsland", "brokenArbiters", "ccdShapes", "ccdContacts", "ccdPairs", "ccdBodies", "ccdBodySet"];
+
+    /// <summary>Shapes of fast bodies swept in one step (the truck's parts, a ball), each with room for what its sweep meets.</summary>
+    public const int SweptShapes = 64, SweepHits = 16;
+
+    /// <summary>
+    /// A fast body's shapes are swept each step, one query object per shape with a list of what it
+    /// met; the library makes a query the first time more shapes are swept than before and grows its
+    /// list as it meets more. Both are made here, so a truck meeting a busy spot makes nothing.
+    /// </summary>
+    private static void ReserveSweeps(World world)
+    {
+        const BindingFlags any = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+        var queries = typeof(World).GetField("ccdQueries", any)?.GetValue(world) as System.Collections.IList;
+        var type = typeof(World).GetNestedType("CcdQuery", BindingFlags.NonPublic);
+        var hits = type?.GetField("Hits", any);
+        if (queries == null || type == null || hits == null || queries.Count > 0)
+        {
+            Log.Warning("[Physics] The solver's sweep queries are not as expected; they are made in play.");
+            return;
+        }
+        for (int i = 0; i < SweptShapes; i++)
+        {
+            var query = Activator.CreateInstance(type, any, null, [world], null)!;
+            var list = hits.GetValue(query)!;
+            list.GetType().GetMethod("EnsureCapacity", [typeof(int)])!.Invoke(list, [SweepHits]);
+            queries.Add(query);
+        }
+    }
 
     private static void GiveRoom(World world, string field, int room)
     {
@@ -73,6 +154,25 @@ internal static class SolverRoom
         Connections(body).EnsureCapacity(room);
         Shapes(body).EnsureCapacity(parts);
         if (parts > 1) IslandBodies(body.Island).EnsureCapacity(Math.Max(BodiesPerIsland, 4 * parts));
+    }
+
+    /// <summary>Footprint (square metres) from which a still part counts as ground that spilled pieces lie on, and the contacts it has room for.</summary>
+    public const float GroundArea = 4f;
+    public const int ContactsOnGround = 64;
+
+    /// <summary>
+    /// Gives a still part's body room for what lies on it: a stretch of pavement or road can have a
+    /// few dozen spilled pieces on it at once, a post or a wall a handful. Kept with the part's body
+    /// for its next use, so each grows at most once.
+    /// </summary>
+    public static void PrepareStatic(JBody body, Jitter2.Collision.Shapes.RigidBodyShape shape)
+    {
+        // In the body's own frame: the same whether the shape is in the world yet or made ahead.
+        shape.CalculateBoundingBox(Jitter2.LinearMath.JQuaternion.Identity, Jitter2.LinearMath.JVector.Zero, out var box);
+        float area = (box.Max.X - box.Min.X) * (box.Max.Z - box.Min.Z);
+        if (area < GroundArea) return;
+        Contacts(body).EnsureCapacity(ContactsOnGround);
+        Connections(body).EnsureCapacity(ContactsOnGround);
     }
 
     // The collections are the library's own; it has no call that sizes them.

@@ -73,7 +73,12 @@ public sealed class ParticleSystem : Component
         if (PlayOnAwake && !_playing && _count == 0) Play();
     }
 
-    protected internal override void OnDisable() => Live.Remove(this);
+    protected internal override void OnDisable()
+    {
+        // Found by reference: the list's own removal makes the type's equality comparer the first time, in play.
+        for (int i = Live.Count - 1; i >= 0; i--)
+            if (ReferenceEquals(Live[i], this)) { Live.RemoveAt(i); return; }
+    }
 
     protected internal override void OnCloned(Component source)
     {

@@ -17,6 +17,8 @@ public sealed class Font : IDisposable
     private readonly Hb.Face _face;
     internal readonly Hb.Font HbFont;
     internal readonly SKTypeface Typeface;
+    /// <summary>Skia's font of this face for the glyph atlas, set to each glyph's size as it is made: a new size makes no new object.</summary>
+    internal readonly SKFont Outlines;
 
     public string Name { get; }
     public int UnitsPerEm { get; }
@@ -54,6 +56,8 @@ public sealed class Font : IDisposable
         }
         Typeface = SKTypeface.FromData(SKData.CreateCopy(data), faceIndex)
             ?? throw new InvalidDataException($"'{name}' is not a font Skia can read.");
+        Outlines = new SKFont(Typeface, 16f) { Subpixel = true, Edging = SKFontEdging.Antialias, Hinting = SKFontHinting.None };
+        GlyphOutline.Prepare(Outlines);
     }
 
     /// <summary>Loads a face from a file (a collection needs the face index).</summary>
@@ -75,6 +79,7 @@ public sealed class Font : IDisposable
         HbFont.Dispose();
         _face.Dispose();
         _blob.Dispose();
+        Outlines.Dispose();
         Typeface.Dispose();
     }
 

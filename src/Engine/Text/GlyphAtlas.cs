@@ -21,7 +21,6 @@ public static class GlyphAtlas
     private const int StartSize = 1024, MaxSize = 2048, Padding = 1;
     // Room for a few screens of texts in many sizes up front: growing it mid-game is garbage.
     private static readonly Dictionary<ulong, Entry> Entries = new(4096);
-    private static readonly Dictionary<(int Font, int Size), SKFont> SkFonts = new();
     private static readonly SKPaint Paint = new() { IsAntialias = true, Color = SKColors.White, Style = SKPaintStyle.Fill };
     private static Texture? _texture;
     /// <summary>The bitmap a glyph is drawn into before it is copied in, and its canvas: kept, grown when a glyph is bigger.</summary>
@@ -66,12 +65,16 @@ public static class GlyphAtlas
     private static Entry Rasterise(Font font, uint glyph, int pixelSize)
     {
         RasterisedCount++;
-        if (!SkFonts.TryGetValue((font.Id, pixelSize), out var sk))
-        {
-            sk = new SKFont(font.Typeface, pixelSize) { Subpixel = true, Edging = SKFontEdging.Antialias, Hinting = SKFontHinting.None };
-            SkFonts[(font.Id, pixelSize)] = sk;
-        }
-        using var path = sk.GetGlyphPath((ushort)glyph);
+        var sk = font.Outlines;
+        sk.Size = pixelSize;
+        var path = GlyphOutline.Read(sk, (ushort)glyph, out bool owned);
+        try { return Draw(path); }
+        finally { if (owned) path?.Dispose(); }
+    }
+
+    /// <summary>Draws an outline into the atlas at the next free place.</summary>
+    private static Entry Draw(SKPath? path)
+    {
         if (path == null || path.IsEmpty) return default;
         var b = path.Bounds;
         int x0 = (int)MathF.Floor(b.Left) - Padding, y0 = (int)MathF.Floor(b.Top) - Padding;

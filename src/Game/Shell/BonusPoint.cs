@@ -14,7 +14,22 @@ public sealed class BonusPoint : Component
 
     public bool activated;
 
-    protected override void Start() => Invoke(Tidy, TidyDelay);
+    // When the gate tidies itself, counted each frame rather than by a sequence started at every use of its block.
+    private bool _tidyPending;
+    private double _tidyAt;
+
+    protected override void Start()
+    {
+        _tidyPending = true;
+        _tidyAt = Time.TimeSinceStart + TidyDelay;
+    }
+
+    protected override void Update()
+    {
+        if (!_tidyPending || Time.TimeSinceStart < _tidyAt - 1e-6) return;
+        _tidyPending = false;
+        Tidy();
+    }
 
     private void Tidy()
     {

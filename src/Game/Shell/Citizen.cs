@@ -31,12 +31,24 @@ public sealed class Citizen : Component
     private static readonly string[] LookAroundAnimations = { "Stand_LookAround", "Stand_LookAround2", "Stand_LookAround3", "Stand_LookOut", "Stand_LookOut2", "Stand_Eyy" };
     private static readonly string[] ReactAnimations = { "Stand_React_Exasperated", "Stand_React_TellingOff", "Stand_Nod" };
 
+    // Room for the set-up's lists, given as the copy is made rather than at its first use in play.
+    protected override void OnCloned(Component source)
+    {
+        animNames.EnsureCapacity(AnimationsFor(citizenType).Count);
+        meshes.EnsureCapacity(Transform.Find(PuppetName)?.Find(GeometryName)?.ChildCount ?? 0);
+    }
+
     public void Setup()
     {
         animNames.Clear();
         var names = AnimationsFor(citizenType);
         for (int i = 0; i < names.Count; i++) animNames.Add(names[i]);
-        if (citizenType == CitizenType.Walk) SceneObject.GetOrAddComponent<CitizenWalk>();
+        if (citizenType == CitizenType.Walk)
+        {
+            // A walker carries its walk switched off until it is chosen (a recycled copy gets it back switched off).
+            var walk = SceneObject.GetOrAddComponent<CitizenWalk>();
+            walk.Enabled = true;
+        }
         var puppet = Transform.Find(PuppetName);
         anim = puppet?.SceneObject.GetComponent<Animator>();
         anim?.Play(animNames[GameRandom.Range(0, animNames.Count)]);

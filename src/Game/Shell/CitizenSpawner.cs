@@ -8,6 +8,18 @@ public sealed class CitizenSpawner : Component
 {
     public List<Citizen> possibleCitizens = new();
     public List<Material> mats = new();
+    // The draw's working lists, kept: a block's group is set up at every use of the block.
+    private readonly List<Citizen> _candidates = new();
+    private readonly List<Citizen> _chosen = new();
+
+    // Room for every citizen of the group, given as the copy is made rather than at its first use in play.
+    protected override void OnCloned(Component source)
+    {
+        int room = Transform.ChildCount;
+        possibleCitizens.EnsureCapacity(room);
+        _candidates.EnsureCapacity(room);
+        _chosen.EnsureCapacity(room);
+    }
 
     protected override void Start()
     {
@@ -21,8 +33,11 @@ public sealed class CitizenSpawner : Component
         }
         int route = LevelManager.instance != null ? LevelManager.instance.currentLevel : 0;
         int count = CountFor(route, M.deb != null && M.deb.noCharacters);
-        var candidates = new List<Citizen>(possibleCitizens);
-        var chosen = new List<Citizen>();
+        var candidates = _candidates;
+        var chosen = _chosen;
+        candidates.Clear();
+        candidates.AddRange(possibleCitizens);
+        chosen.Clear();
         for (int n = 0; n < count && candidates.Count > 0; n++)
         {
             var pick = candidates[GameRandom.Range(0, candidates.Count)];
@@ -42,6 +57,8 @@ public sealed class CitizenSpawner : Component
         }
         // Kept for the block's next use when it is recycled.
         foreach (var citizen in candidates) TemplatePool.SetAsideOrDestroy(citizen.SceneObject);
+        candidates.Clear();
+        chosen.Clear();
     }
 
     public static int CountFor(int route, bool noCharacters)

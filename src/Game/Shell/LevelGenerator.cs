@@ -47,7 +47,8 @@ public sealed class LevelGenerator : Component
     private readonly TemplatePool _pool = new("StreetPool");
     private readonly int[] _spotsOfType = new int[16];
     /// <summary>Parts of blocks left behind, handed back or switched off a part a frame.</summary>
-    private readonly Queue<SceneObject> _retiring = new();
+    // Room for a few blocks' parts and bins on their way out at once, made with the generator.
+    private readonly Queue<SceneObject> _retiring = new(512);
     private long _placedFrame = -1;
     private Transform? _leaving;
     private Predicate<Bin>? _inLeavingBlock;

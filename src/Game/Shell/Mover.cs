@@ -13,6 +13,9 @@ public sealed class Mover : Component
     public List<SceneObject> possibles = new();
     public bool isSecondCar;
 
+    // Room for every body under the helper, given as the copy is made rather than at its first use in play.
+    protected override void OnCloned(Component source) => possibles.EnsureCapacity(Transform.Find(AnimHelperName)?.ChildCount ?? 0);
+
     protected override void Start()
     {
         if (moverType != MoverType.Car) return;

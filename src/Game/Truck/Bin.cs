@@ -38,6 +38,9 @@ public sealed class Bin : Component
         };
     }
 
+    // Room for the bin's own pieces (and a few set aside into it), given as the copy is made rather than at its first use in play.
+    protected override void OnCloned(Component source) => trashes.EnsureCapacity((Transform.Find(ContentsName)?.ChildCount ?? 0) + 8);
+
     public void Setup(int newBinType, bool isBonusIn)
     {
         binType = newBinType;

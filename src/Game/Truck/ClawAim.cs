@@ -18,7 +18,8 @@ public sealed class ClawAim : Component
 
     public ClawJoints? claw;
 
-    private readonly List<BinGrab> _lit = new();
+    // Room for every bin in the truck's reach lit at once.
+    private readonly List<BinGrab> _lit = new(32);
 
     public enum Look { None, Aimed, Held }
 

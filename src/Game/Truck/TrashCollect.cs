@@ -15,12 +15,13 @@ public sealed class TrashCollect : Component
     public int binGrabLayer = -1;
     public int binLayer = -1;
     public ControlGarbage? conGarbage;
-    public List<SceneObject> destroyList = new();
+    // Room for the pieces kept before a batch goes (the limit and the one past it), made with the truck.
+    public List<SceneObject> destroyList = new(trashLimit + 1);
 
     /// <summary>A copy of the truck keeps its own pieces.</summary>
     protected override void OnCloned(Component source)
     {
-        destroyList = new List<SceneObject>();
+        destroyList = new List<SceneObject>(trashLimit + 1);
     }
 
     public void Setup()

@@ -139,8 +139,9 @@ public class TextCacheTests : EngineTest
     }
     /// <summary>
     /// A glyph is drawn in a kept bitmap before it goes into the atlas. It comes out the same
-    /// whatever was drawn there before, and a new glyph costs the heap no bitmap or canvas: only
-    /// the outline Skia hands back.
+    /// whatever was drawn there before, and a new glyph costs the heap nothing, at a size seen
+    /// before or not (texts in the world meet new sizes all game long): no bitmap, no canvas, no
+    /// outline object, no font object per size.
     /// </summary>
     [Fact]
     public void New_glyphs_are_drawn_through_one_kept_bitmap_the_same_whatever_came_before()
@@ -156,12 +157,14 @@ public class TextCacheTests : EngineTest
         Assert.Contains(alone, a => a > 128);
 
         GlyphAtlas.Get(font, wide, 41);
+        int madeBefore = GlyphAtlas.RasterisedCount;
         long before = GC.GetAllocatedBytesForCurrentThread();
-        int made = 0;
+        int size = 41;
         for (char ch = 'A'; ch <= 'Z'; ch++)
-            if (font.TryGetGlyph(ch, out uint g)) { GlyphAtlas.Get(font, g, 41); made++; }
-        long perGlyph = (GC.GetAllocatedBytesForCurrentThread() - before) / made;
-        Assert.True(perGlyph <= 96, $"{perGlyph} B a glyph");
+            if (font.TryGetGlyph(ch, out uint g)) { GlyphAtlas.Get(font, g, 41); GlyphAtlas.Get(font, g, ++size); }
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(GlyphAtlas.RasterisedCount - madeBefore >= 50, "the letters were made anew");
+        Assert.Equal(0, bytes);
     }
 
     private static byte[] Pixels(GlyphAtlas.Entry e)

@@ -66,10 +66,9 @@ public class FrameGarbageTests : StreetTest
         Assert.True(cash.currency >= cashBefore + PiecesPerPour * 0.5f, $"cash {cashBefore} -> {cash.currency}");
         Assert.True(PutAway(pieces) > awayBefore, "the hopper put pieces away");
         Assert.Equal(madeBefore, cash.popups.Made);
-        // One source is not the pour's own and is still open: a glyph drawn at a size not seen before.
-        // Everything the game does for a piece, a popup and the hopper allocates nothing, and so does
-        // the solver as the pieces pile up in new places.
-        Assert.True(AllocationProfile.TotalBytes - GlyphBytes() == 0, report);
+        // Everything the game does for a piece, a popup (its glyphs at sizes not seen before too) and
+        // the hopper allocates nothing, and so does the solver as the pieces pile up in new places.
+        Assert.True(AllocationProfile.TotalBytes == 0, report);
     }
 
     /// <summary>
@@ -104,18 +103,15 @@ public class FrameGarbageTests : StreetTest
         // The collector really worked in the counted stretch: it drove on and earned.
         Assert.True(cash.currency > cashBefore, $"cash {cashBefore} -> {cash.currency}");
         Assert.True(MathF.Abs(Truck.instance.Transform.Position.X - xBefore) > 5f, "the truck drove on");
-        // A cross street's save opens its files (see the save's own test); as for the pour, a glyph
-        // drawn at a size not seen before is the one source still open. Nothing else allocates.
+        // A cross street's save opens its files (see the save's own test), the one source still open.
+        // Nothing else allocates: not the popups' glyphs at new sizes, not a block's first wake.
         int saves = M.conG.intersectionsCrossed - crossedBefore;
         long saveBytes = BytesOf("IntersectionPoint OnTriggerEnter");
         Assert.True(saveBytes <= saves * 4 * FileHandleBytes, $"{saveBytes} B for {saves} saves\n{report}");
-        Assert.True(AllocationProfile.TotalBytes - GlyphBytes() - saveBytes == 0, report);
+        Assert.True(AllocationProfile.TotalBytes - saveBytes == 0, report);
     }
 
     private const float WarmUpSeconds = 90f, CountedSeconds = 45f;
-
-    /// <summary>What new glyph bitmaps allocated in the counted stretch.</summary>
-    private static long GlyphBytes() => BytesOf("GlyphAtlas new glyph");
 
     private static long BytesOf(string sourceName)
     {
