@@ -12,6 +12,9 @@ public static class AtomicFile
     /// <summary>Tests only: runs after the temporary file is on disk and before it replaces the target (to simulate a kill there).</summary>
     internal static Action<string>? BeforeReplace;
 
+    /// <summary>Makes ready as the game loads what the first write in play would otherwise find then.</summary>
+    public static void Prepare() => PosixFile.Prepare();
+
     public static void WriteAllText(string path, string text) => WriteAllBytes(path, new UTF8Encoding(false).GetBytes(text));
 
     /// <summary>Throws what the file system throws (IOException, UnauthorizedAccessException); the target is then unchanged.</summary>
@@ -19,17 +22,18 @@ public static class AtomicFile
 
     /// <summary>
     /// The same with the temporary file's name given, for callers that write often and keep the name:
-    /// writing then makes no garbage beyond the file handle.
+    /// writing then makes no garbage (on Linux; elsewhere the runtime's file handle object).
     /// </summary>
     public static void WriteAllBytes(string path, string tmp, ReadOnlySpan<byte> bytes)
     {
         try
         {
-            using (var handle = File.OpenHandle(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                RandomAccess.Write(handle, bytes, 0);
-                RandomAccess.FlushToDisk(handle);
-            }
+            if (!PosixFile.Serves(tmp) || !PosixFile.TryWriteAndFlush(tmp, bytes))
+                using (var handle = File.OpenHandle(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+                {
+                    RandomAccess.Write(handle, bytes, 0);
+                    RandomAccess.FlushToDisk(handle);
+                }
             BeforeReplace?.Invoke(path);
             File.Move(tmp, path, overwrite: true);
         }
@@ -47,6 +51,7 @@ public static class AtomicFile
     /// </summary>
     public static int ReadAllBytes(string path, ref byte[] buffer)
     {
+        if (PosixFile.Serves(path) && PosixFile.TryReadAll(path, ref buffer, out int read)) return read;
         using var handle = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.Read);
         long length = RandomAccess.GetLength(handle);
         if (length > Array.MaxLength) throw new IOException(path + " is too large to read");

@@ -167,6 +167,7 @@ public static class Prefs
         // What the first save would make in play: the file's names and room for the sorted keys.
         NamesFor(_path);
         SortedKeys.EnsureCapacity(KeyRoom);
+        AtomicFile.Prepare();
         if (!File.Exists(_path)) return;
         try
         {

@@ -21,6 +21,8 @@ internal static partial class GlyphOutline
     }
 
     /// <summary>The outline of <paramref name="glyph"/> at the font's size, or null when it has none. Valid until the next call.</summary>
+    // Compiled optimised at once: a call into Skia made the first time after the method's later
+    // recompilation left a little garbage, at a moment that varied from run to run.
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public static SKPath? Read(SKFont font, ushort glyph, out bool owned)
     {

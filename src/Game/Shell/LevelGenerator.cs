@@ -50,9 +50,6 @@ public sealed class LevelGenerator : Component
     // Room for a few blocks' parts and bins on their way out at once, made with the generator.
     private readonly Queue<SceneObject> _retiring = new(512);
     private long _placedFrame = -1;
-    private Transform? _leaving;
-    private Predicate<Bin>? _inLeavingBlock;
-    private Predicate<Bin> InLeavingBlock => _inLeavingBlock ??= b => b == null || (_leaving != null && b.Transform.IsChildOf(_leaving));
     private SceneObject? _obstacles;
     private SceneObject? _wakingBlock;
     private SceneObject? _placing, _placingTemplate;
@@ -113,9 +110,8 @@ public sealed class LevelGenerator : Component
         {
             // A bin that never woke (placed out of the window and never reached) says nothing when
             // its block goes, so the block's bins leave the list here.
-            _leaving = levelBlocks[0].Transform;
-            Control?.bins.RemoveAll(InLeavingBlock);
-            _leaving = null;
+            var bins = Control?.bins;
+            if (bins != null) DropBinsOf(bins, levelBlocks[0].Transform);
             Retire(levelBlocks[0]);
             levelBlocks.RemoveAt(0);
         }
@@ -333,6 +329,19 @@ public sealed class LevelGenerator : Component
         if (_placingNeeded != null) WakeBudget.EndAhead(_placingNeeded);
         _pool.Clear();
         while (_retiring.Count > 0) Destroy(_retiring.Dequeue());
+    }
+
+    /// <summary>Takes the bins of a leaving block (and any destroyed one) out of the list, the rest in their order; no predicate is made for it.</summary>
+    private static void DropBinsOf(List<Bin> bins, Transform block)
+    {
+        int kept = 0;
+        for (int i = 0; i < bins.Count; i++)
+        {
+            var b = bins[i];
+            if (b == null || b.Transform.IsChildOf(block)) continue;
+            bins[kept++] = b;
+        }
+        bins.RemoveRange(kept, bins.Count - kept);
     }
 
     /// <summary>

@@ -103,11 +103,12 @@ public class FrameGarbageTests : StreetTest
         // The collector really worked in the counted stretch: it drove on and earned.
         Assert.True(cash.currency > cashBefore, $"cash {cashBefore} -> {cash.currency}");
         Assert.True(MathF.Abs(Truck.instance.Transform.Position.X - xBefore) > 5f, "the truck drove on");
-        // A cross street's save opens its files (see the save's own test), the one source still open.
-        // Nothing else allocates: not the popups' glyphs at new sizes, not a block's first wake.
+        // Nothing allocates: not the popups' glyphs at new sizes, not a block's first wake, not a cross
+        // street's save (but for its file handles where the runtime opens the files: see the save's own test).
         int saves = M.conG.intersectionsCrossed - crossedBefore;
+        Assert.True(saves > 0, "a cross street was passed in the counted stretch");
         long saveBytes = BytesOf("IntersectionPoint OnTriggerEnter");
-        Assert.True(saveBytes <= saves * 4 * FileHandleBytes, $"{saveBytes} B for {saves} saves\n{report}");
+        Assert.True(saveBytes <= saves * HandleBytesPerSave, $"{saveBytes} B for {saves} saves\n{report}");
         Assert.True(AllocationProfile.TotalBytes - saveBytes == 0, report);
     }
 
@@ -123,12 +124,12 @@ public class FrameGarbageTests : StreetTest
 
     /// <summary>
     /// A cross street saves the game and the preferences to disk. After the first time the text,
-    /// its writer, the paths and the copy for the backup are all kept; what is left is opening
-    /// the files (one handle object each for reading the old save, writing the backup, the save
-    /// and the preferences).
+    /// its writer, the paths and the copy for the backup are all kept, and on Linux the files are
+    /// opened through the C library: nothing is left. Elsewhere the runtime opens them, one handle
+    /// object each for reading the old save, writing the backup, the save and the preferences.
     /// </summary>
     [Fact]
-    public void A_save_at_a_cross_street_makes_no_garbage_after_the_first_beyond_its_file_handles()
+    public void A_save_at_a_cross_street_makes_no_garbage_after_the_first()
     {
         DebugControl.SetOverride("neverShowTutorial=true");
         Prefs.SetInt(ControlGarbage.AskedToRateKey, 1);
@@ -148,11 +149,14 @@ public class FrameGarbageTests : StreetTest
         Assert.Equal(before, File.ReadAllBytes(SaveSystem.BackupPath));
         Assert.Equal(cash.currency, SaveHandler.Parse(File.ReadAllText(SaveSystem.SavePath))!.currency);
         Assert.Contains("\"saveProbe\": 3", File.ReadAllText(Prefs.FilePath));
-        Assert.True(bytes <= 4 * FileHandleBytes, $"{bytes} B for a save");
+        Assert.True(bytes <= HandleBytesPerSave, $"{bytes} B for a save");
     }
 
-    /// <summary>What opening a file costs the managed heap at most: its handle object (64 B today).</summary>
+    /// <summary>What opening a file through the runtime costs the managed heap at most: its handle object (64 B today).</summary>
     private const int FileHandleBytes = 96;
+
+    /// <summary>A save's garbage at most: none on Linux, else the four files' handles.</summary>
+    private static int HandleBytesPerSave => OperatingSystem.IsLinux() ? 0 : 4 * FileHandleBytes;
 
     private static void Cross(ControlGarbage control, CurrencyManager cash, int i)
     {
