@@ -27,7 +27,7 @@ internal sealed class StreetAutoBenchmark : IBenchmark
         var pilot = Truck.instance!.GetComponent<AutoPilot>()!;
         float perMinute = (AutoStreet.Cash - start) / (PlaySeconds / 60f);
         var inv = CultureInfo.InvariantCulture;
-        Console.WriteLine(string.Format(inv, "frames={0} cash={1} frame_ms_p90={2:0.000} frame_ms_max={3:0.00} held_frames={4} gave_up={5}", timing.Frames, AutoStreet.Cash, timing.P90, timing.Max, held, pilot.givenUp.Count));
+        Console.WriteLine(string.Format(inv, "frames={0} cash={1} frame_ms_p90={2:0.000} frame_ms_max={3:0.00} held_frames={4} gave_up={5} alloc_bytes={6}", timing.Frames, AutoStreet.Cash, timing.P90, timing.Max, held, pilot.givenUp.Count, timing.AllocatedBytes));
         Console.WriteLine(string.Format(inv, "frame_ms_median={0:0.000} alloc_bytes_per_frame={1:0.##} cash_per_min={2:0.#}", timing.Median, timing.BytesPerFrame, perMinute));
     }
 }

@@ -232,7 +232,8 @@ public static class Prefs
         Written.ResetWrittenCount();
         Writer.Reset(Written);
         SortedKeys.Clear();
-        foreach (var k in Values.Keys) SortedKeys.Add(k);
+        // The pairs, not the key view: the view is an object made at its first use.
+        foreach (var pair in Values) SortedKeys.Add(pair.Key);
         SortedKeys.Sort(Ordinal);
         Writer.WriteStartObject();
         WriteSection(Writer, "int", SortedKeys, Kind.Int);
