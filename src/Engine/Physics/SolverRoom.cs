@@ -50,6 +50,7 @@ internal static class SolverRoom
         foreach (var name in StepLists) GiveRoom(world, name, ContactRecords);
         ReserveSweeps(world);
         ReserveSplitSearch();
+        ReserveContactTable(world);
         // The broad phase's tree keeps the nodes of shapes taken out for reuse; a block leaving play
         // frees hundreds at once. Room for a street's shapes (two nodes a shape): 16 KB.
         FreeNodes(world.DynamicTree).EnsureCapacity(TreeNodes);
@@ -59,6 +60,27 @@ internal static class SolverRoom
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "freeNodes")]
     private static extern ref Stack<int> FreeNodes(DynamicTree tree);
+
+    /// <summary>Room in each part of the contact table: pairs do not spread evenly over its parts.</summary>
+    public const int ContactsPerShard = 64;
+
+    /// <summary>
+    /// The library keeps its contact records in a table split in parts (as many as suit the machine's
+    /// threads), each part a dictionary grown the first time more pairs fall in it than before.
+    /// </summary>
+    private static void ReserveContactTable(World world)
+    {
+        const BindingFlags any = BindingFlags.Instance | BindingFlags.NonPublic;
+        var table = typeof(World).GetField("arbiters", any)?.GetValue(world);
+        var parts = table?.GetType().GetField("dictionaries", any)?.GetValue(table) as Array;
+        if (parts == null)
+        {
+            Log.Warning("[Physics] The solver's contact table is not as expected; it grows in play.");
+            return;
+        }
+        foreach (var part in parts)
+            part?.GetType().GetMethod("EnsureCapacity", [typeof(int)])?.Invoke(part, [ContactsPerShard]);
+    }
 
     /// <summary>Bodies a split of one island may visit: every body of a busy street.</summary>
     public const int SplitSearch = 256;
