@@ -26,8 +26,8 @@ public static class Physics
     /// <see cref="SleepSeconds"/> is at rest, and its group of touching bodies goes to sleep once all
     /// of them are. The solver's own rule compares speeds with fixed limits, which keeps a small piece
     /// rolling a few centimetres a second awake for ever (and its whole bin with it). Off (0) by
-    /// default: with 0.005 (the usual value for such a rule) the street's claw fails to lift a bin in
-    /// one played case that is not yet understood.
+    /// default for now: at 0.005 (the usual value for such a rule) the street plays as before, but
+    /// the solver's own collections still grow now and then as groups sleep and wake more often.
     /// </summary>
     public const float DefaultSleepThreshold = 0f;
 

@@ -845,10 +845,10 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilter
     /// <summary>
     /// Puts to sleep each awake group of touching bodies that has been at rest, every body in it, for
     /// <see cref="Physics.SleepSeconds"/>: at rest is kinetic energy per unit of mass below
-    /// <see cref="Physics.SleepThreshold"/>. Sleep stills them;
-    /// anything that touches, pushes or moves one wakes the group again. A group with a body on a
-    /// spring or motor (the truck's arm and claw, and what they hold) or a kinematic one (a bin frozen
-    /// while its lid sets up, or one no arm can lift) is left to the solver's own rule.
+    /// <see cref="Physics.SleepThreshold"/>. Anything that touches, pushes or moves one wakes the
+    /// group again. A group with a body on a spring or motor (the truck's arm and claw, and what they
+    /// hold) or a kinematic one (a bin frozen while its lid sets up, or one no arm can lift) is left
+    /// to the solver's own rule.
     /// </summary>
     private void SleepResting(float dt)
     {
@@ -863,9 +863,10 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilter
             bool resting = 0.5f * (body.Velocity.LengthSquared() + JVector.Dot(w, JVector.Transform(w, rb.InertiaPerMass))) < threshold;
             rb.RestTime = resting ? rb.RestTime + dt : 0f;
         }
-        // Backwards: a group put to sleep leaves the awake ones, and the last awake one takes its place.
+        // Left unmarked, a group goes to sleep at the start of the next step the solver's own way
+        // (nothing stilled, its last motion kept for its wake), unless something wakes it first.
         var islands = World.Islands;
-        for (int i = islands.ActiveCount - 1; i >= 0; i--)
+        for (int i = 0; i < islands.ActiveCount; i++)
         {
             var island = islands[i];
             bool rested = true;
@@ -874,9 +875,13 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilter
                 if (body.MotionType == MotionType.Static) continue;
                 if (body.Tag is not Rigidbody rb || rb.Body != body || rb.RestTime < Physics.SleepSeconds) { rested = false; break; }
             }
-            if (rested) World.ForceSleepIsland(island);
+            if (rested) MarkedAsActive(island) = false;
         }
     }
+
+    // The solver marks each step the groups with a body still moving by its rule; unmarked ones sleep.
+    [System.Runtime.CompilerServices.UnsafeAccessor(System.Runtime.CompilerServices.UnsafeAccessorKind.Field, Name = "MarkedAsActive")]
+    private static extern ref bool MarkedAsActive(Jitter2.Collision.Island island);
 
     private static void WritePose(Rigidbody rb)
     {
