@@ -33,27 +33,33 @@ public class StreetShadowCasterTests : StreetTest
     }
 
     [Fact]
-    public void Rubbish_casts_through_a_coarser_stand_in_of_its_own_size()
+    public void Rubbish_people_and_scenery_cast_through_coarser_stand_ins_of_their_own_size()
     {
         DebugControl.SetOverride("neverShowTutorial=true");
         StartStreet();
         GameLoop.Step();
-        var pieces = MeshRenderer.All.Where(r => r.SceneObject.GetComponent<Trash>() != null).ToList();
-        Assert.NotEmpty(pieces);
-        foreach (var kind in Enum.GetValues<TrashPieces.Kind>().Where(k => k != TrashPieces.Kind.Box))
+        // Every kind of rubbish, whether or not the street holds one now.
+        var kinds = Enum.GetValues<TrashPieces.Kind>().Where(k => k != TrashPieces.Kind.Box)
+            .Select(k => (k.ToString(), TrashPieces.Piece(new SceneObject("Contents"), k, 0, Vector3.Zero).GetComponent<MeshRenderer>()!));
+        // And what the street shows: the copies of its templates keep their stand-ins.
+        var street = MeshRenderer.All.Where(r => r.ShadowMesh != null).Select(r => (r.SceneObject.Name, r)).ToList();
+        Assert.Contains(street, s => s.Name == "Scenery");
+        Assert.Contains(street, s => s.r.SceneObject.GetComponentInParent<Citizen>() != null);
+        Assert.Contains(street, s => s.r.SceneObject.GetComponent<Trash>() != null);
+        Assert.All(MeshRenderer.All.Where(r => r.SceneObject.GetComponent<Trash>() != null && r.SceneObject.Name != nameof(TrashPieces.Kind.Box)),
+            r => Assert.NotNull(r.ShadowMesh));
+
+        foreach (var (name, piece) in kinds.Concat(street))
         {
-            var piece = TrashPieces.Piece(new SceneObject("Contents"), kind, 0, Vector3.Zero).GetComponent<MeshRenderer>()!;
-            var stand = piece.ShadowMesh;
-            Assert.NotNull(stand);
+            var stand = piece.ShadowMesh!;
             Assert.Same(stand, piece.CasterMesh);
-            Assert.True(stand!.TriangleCount * 2 <= piece.Mesh!.TriangleCount, $"{kind}: {stand.TriangleCount} triangles for {piece.Mesh.TriangleCount}");
+            Assert.True(stand.TriangleCount < piece.Mesh!.TriangleCount, $"{name}: {stand.TriangleCount} triangles for {piece.Mesh.TriangleCount}");
             // Inside the piece's box and nearly filling it: the shadow keeps the piece's size.
             var (outer, inner) = (piece.Mesh.Bounds, stand.Bounds);
-            Assert.True(Vector3.Max(Vector3.Max(inner.Max - outer.Max, outer.Min - inner.Min), Vector3.Zero).Length() < 1e-4f, $"{kind}: the stand-in pokes out of the piece");
-            Assert.True(inner.Size.X >= outer.Size.X * 0.85f && inner.Size.Y >= outer.Size.Y * 0.85f, $"{kind}: the stand-in is much smaller than the piece");
+            Assert.True(Vector3.Max(Vector3.Max(inner.Max - outer.Max, outer.Min - inner.Min), Vector3.Zero).Length() < 1e-4f, $"{name}: the stand-in pokes out of the piece");
+            Assert.True(inner.Size.X >= outer.Size.X * 0.85f && inner.Size.Y >= outer.Size.Y * 0.85f, $"{name}: the stand-in is much smaller than the piece");
         }
-
-        // The pieces the street's bins hold are copies of the same build and keep their stand-ins.
-        Assert.All(pieces.Where(p => p.SceneObject.Name != nameof(TrashPieces.Kind.Box)), p => Assert.NotNull(p.ShadowMesh));
+        // A piece of rubbish sends at most half its triangles.
+        Assert.All(kinds, k => Assert.True(k.Item2.ShadowMesh!.TriangleCount * 2 <= k.Item2.Mesh!.TriangleCount, k.Item1));
     }
 }
