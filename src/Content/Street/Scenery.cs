@@ -3,34 +3,49 @@ using Haulvane.Engine;
 
 namespace Haulvane.Content.Street;
 
-/// <summary>Collects the static, non-colliding look of a piece (buildings, trees, road marks) and makes it one tinted mesh.</summary>
+/// <summary>
+/// Collects the static, non-colliding look of a piece (buildings, trees, road marks) and makes it one tinted mesh,
+/// with a coarser copy for the shadow map when it has small round parts.
+/// </summary>
 public sealed class Scenery
 {
     private readonly List<MeshPart> _parts = new();
+
+    // The same parts with small round ones coarser: what the shadow map draws. A large round part
+    // (a tree's crown) keeps its sides, or its shadow would show the corners.
+    private readonly List<MeshPart> _casterParts = new();
+    private bool _coarser;
+    private const float CoarseBelowRadius = 0.3f;
 
     public int Count => _parts.Count;
 
     public Scenery Box(Vector3 centre, Vector3 size, Color colour, float yawDegrees = 0f)
     {
-        _parts.Add(MeshPart.At(ShapeKit.BoxMesh(size), centre, Quaternion.CreateFromAxisAngle(Vector3.UnitY, yawDegrees * MathX.Deg2Rad), Vector3.One, colour));
-        return this;
+        return Add(MeshPart.At(ShapeKit.BoxMesh(size), centre, Quaternion.CreateFromAxisAngle(Vector3.UnitY, yawDegrees * MathX.Deg2Rad), Vector3.One, colour));
     }
 
     public Scenery Tilted(Vector3 centre, Vector3 size, Quaternion rotation, Color colour)
     {
-        _parts.Add(MeshPart.At(ShapeKit.BoxMesh(size), centre, rotation, Vector3.One, colour));
-        return this;
+        return Add(MeshPart.At(ShapeKit.BoxMesh(size), centre, rotation, Vector3.One, colour));
     }
 
     public Scenery Cylinder(Vector3 centre, float radius, float height, Color colour)
     {
-        _parts.Add(MeshPart.At(ShapeKit.CylinderMesh(radius, height), centre, colour));
-        return this;
+        var look = MeshPart.At(ShapeKit.CylinderMesh(radius, height), centre, colour);
+        return radius < CoarseBelowRadius ? Add(look, MeshPart.At(ShapeKit.CasterCylinderMesh(radius, height), centre, colour)) : Add(look);
     }
 
     public Scenery Sphere(Vector3 centre, float radius, Color colour, Vector3? scale = null)
     {
-        _parts.Add(MeshPart.At(ShapeKit.SphereMesh(radius), centre, Quaternion.Identity, scale ?? Vector3.One, colour));
+        var look = MeshPart.At(ShapeKit.SphereMesh(radius), centre, Quaternion.Identity, scale ?? Vector3.One, colour);
+        return radius < CoarseBelowRadius ? Add(look, MeshPart.At(ShapeKit.CasterSphereMesh(radius), centre, Quaternion.Identity, scale ?? Vector3.One, colour)) : Add(look);
+    }
+
+    private Scenery Add(MeshPart look, MeshPart? caster = null)
+    {
+        _parts.Add(look);
+        _casterParts.Add(caster ?? look);
+        _coarser |= caster != null;
         return this;
     }
 
@@ -45,7 +60,9 @@ public sealed class Scenery
     public SceneObject Build(SceneObject parent, string name)
     {
         var so = new SceneObject(name, parent.Transform);
-        if (_parts.Count > 0) ShapeKit.LookTinted(so, MeshBuilder.Merge(name, _parts.ToArray()));
+        if (_parts.Count == 0) return so;
+        var r = ShapeKit.LookTinted(so, MeshBuilder.Merge(name, _parts.ToArray()));
+        if (_coarser) r.ShadowMesh = MeshBuilder.Merge(name + "Caster", _casterParts.ToArray());
         return so;
     }
 }

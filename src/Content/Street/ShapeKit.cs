@@ -62,15 +62,24 @@ public static class ShapeKit
         return m;
     }
 
-    public static Mesh CylinderMesh(float radius, float height)
-    {
-        if (!Cylinders.TryGetValue((radius, height), out var m)) Cylinders[(radius, height)] = m = MeshBuilder.Cylinder(radius, height, 14);
-        return m;
-    }
+    public static Mesh CylinderMesh(float radius, float height) =>
+        Cached(Cylinders, (radius, height), static k => MeshBuilder.Cylinder(k.Item1, k.Item2, 14));
 
-    public static Mesh SphereMesh(float radius)
+    public static Mesh SphereMesh(float radius) => Cached(Spheres, radius, static r => MeshBuilder.Sphere(r, 12, 8));
+
+    private static readonly Dictionary<(float, float), Mesh> CasterCylinders = new();
+    private static readonly Dictionary<float, Mesh> CasterSpheres = new();
+
+    /// <summary>The shadow map's stand-in for <see cref="CylinderMesh"/>: six sides for fourteen, 24 triangles for 56.</summary>
+    public static Mesh CasterCylinderMesh(float radius, float height) =>
+        Cached(CasterCylinders, (radius, height), static k => MeshBuilder.Cylinder(k.Item1, k.Item2, 6));
+
+    /// <summary>The shadow map's stand-in for <see cref="SphereMesh"/>: 36 triangles for 168.</summary>
+    public static Mesh CasterSphereMesh(float radius) => Cached(CasterSpheres, radius, static r => MeshBuilder.Sphere(r, 6, 4));
+
+    private static Mesh Cached<TKey>(Dictionary<TKey, Mesh> cache, TKey key, Func<TKey, Mesh> make) where TKey : notnull
     {
-        if (!Spheres.TryGetValue(radius, out var m)) Spheres[radius] = m = MeshBuilder.Sphere(radius, 12, 8);
+        if (!cache.TryGetValue(key, out var m)) cache[key] = m = make(key);
         return m;
     }
 }

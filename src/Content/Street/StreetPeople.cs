@@ -16,24 +16,27 @@ public static class StreetPeople
         ShapeKit.Rgb(0x9b59b6), ShapeKit.Rgb(0xecf0f1), ShapeKit.Rgb(0x34495e),
     };
     private static readonly Color[] Skins = { ShapeKit.Rgb(0xf1c27d), ShapeKit.Rgb(0xc68642), ShapeKit.Rgb(0x8d5524), ShapeKit.Rgb(0xffdbac) };
-    private static Mesh[]? _variants;
+    private static (Mesh Look, Mesh Caster)[]? _variants;
 
-    private static Mesh[] Variants => _variants ??= BuildVariants();
+    private static (Mesh Look, Mesh Caster)[] Variants => _variants ??= BuildVariants();
 
-    private static Mesh[] BuildVariants()
+    /// <summary>Each build of a citizen, with the coarser stand-in of the same shape the shadow map draws.</summary>
+    private static (Mesh, Mesh)[] BuildVariants()
     {
-        var list = new List<Mesh>();
+        var list = new List<(Mesh, Mesh)>();
         for (int i = 0; i < 6; i++)
         {
             var shirt = Shirts[i % Shirts.Length];
             var skin = Skins[i % Skins.Length];
             var legs = i % 2 == 0 ? ShapeKit.Rgb(0x2c3e50) : ShapeKit.Rgb(0x6d4c41);
             float tall = 1f + 0.06f * (i % 3);
-            list.Add(MeshBuilder.Merge("Citizen" + i,
+            Mesh Body(string name, Mesh torso, Mesh head) => MeshBuilder.Merge(name,
                 MeshPart.At(ShapeKit.BoxMesh(new Vector3(0.3f, 0.8f, 0.2f)), new Vector3(0f, 0.4f * tall, 0f), Quaternion.Identity, new Vector3(1f, tall, 1f), legs),
-                MeshPart.At(ShapeKit.CylinderMesh(0.2f, 0.65f), new Vector3(0f, 1.12f * tall, 0f), shirt),
-                MeshPart.At(ShapeKit.SphereMesh(0.15f), new Vector3(0f, 1.6f * tall, 0f), skin),
-                MeshPart.At(ShapeKit.BoxMesh(new Vector3(0.26f, 0.08f, 0.26f)), new Vector3(0f, 1.74f * tall, 0f), i % 3 == 0 ? ShapeKit.Rgb(0x3b2a1a) : legs)));
+                MeshPart.At(torso, new Vector3(0f, 1.12f * tall, 0f), shirt),
+                MeshPart.At(head, new Vector3(0f, 1.6f * tall, 0f), skin),
+                MeshPart.At(ShapeKit.BoxMesh(new Vector3(0.26f, 0.08f, 0.26f)), new Vector3(0f, 1.74f * tall, 0f), i % 3 == 0 ? ShapeKit.Rgb(0x3b2a1a) : legs));
+            list.Add((Body("Citizen" + i, ShapeKit.CylinderMesh(0.2f, 0.65f), ShapeKit.SphereMesh(0.15f)),
+                Body("Citizen" + i + "Caster", ShapeKit.CasterCylinderMesh(0.2f, 0.65f), ShapeKit.CasterSphereMesh(0.15f))));
         }
         return list.ToArray();
     }
@@ -50,7 +53,8 @@ public static class StreetPeople
         var puppet = ShapeKit.Child(so, Citizen.PuppetName, Vector3.Zero);
         puppet.AddComponent<Animator>().Controller = StreetAnimations.Citizens;
         var geometry = ShapeKit.Child(puppet, Citizen.GeometryName, Vector3.Zero);
-        for (int i = 0; i < Variants.Length; i++) ShapeKit.LookTinted(ShapeKit.Child(geometry, "Body" + i, Vector3.Zero), Variants[i]);
+        for (int i = 0; i < Variants.Length; i++)
+            ShapeKit.LookTinted(ShapeKit.Child(geometry, "Body" + i, Vector3.Zero), Variants[i].Look).ShadowMesh = Variants[i].Caster;
         return citizen;
     }
 

@@ -28,11 +28,11 @@ public static class TrashPieces
         switch (kind)
         {
             case Kind.Bag:
-                ShapeKit.Look(so, ShapeKit.SphereMesh(0.1f), BagColours[variant % BagColours.Length]);
+                ShapeKit.Look(so, ShapeKit.SphereMesh(0.1f), BagColours[variant % BagColours.Length]).ShadowMesh = ShapeKit.CasterSphereMesh(0.1f);
                 so.AddComponent<SphereCollider>().Radius = 0.1f;
                 break;
             case Kind.Bottle:
-                ShapeKit.Look(so, ShapeKit.CylinderMesh(0.045f, 0.22f), BottleColours[variant % BottleColours.Length]);
+                ShapeKit.Look(so, ShapeKit.CylinderMesh(0.045f, 0.22f), BottleColours[variant % BottleColours.Length]).ShadowMesh = ShapeKit.CasterCylinderMesh(0.045f, 0.22f);
                 var bottle = so.AddComponent<CylinderCollider>();
                 bottle.Radius = 0.045f;
                 bottle.Height = 0.22f;
@@ -42,11 +42,11 @@ public static class TrashPieces
                 ShapeKit.Box(so, new Vector3(0.16f, 0.12f, 0.14f));
                 break;
             case Kind.Ball:
-                ShapeKit.Look(so, ShapeKit.SphereMesh(BallRadius), BallColours[variant % BallColours.Length]);
+                ShapeKit.Look(so, ShapeKit.SphereMesh(BallRadius), BallColours[variant % BallColours.Length]).ShadowMesh = ShapeKit.CasterSphereMesh(BallRadius);
                 so.AddComponent<SphereCollider>().Radius = BallRadius;
                 break;
             default:
-                ShapeKit.Look(so, ShapeKit.CylinderMesh(0.05f, 0.13f), CanColours[variant % CanColours.Length]);
+                ShapeKit.Look(so, ShapeKit.CylinderMesh(0.05f, 0.13f), CanColours[variant % CanColours.Length]).ShadowMesh = ShapeKit.CasterCylinderMesh(0.05f, 0.13f);
                 var can = so.AddComponent<CylinderCollider>();
                 can.Radius = 0.05f;
                 can.Height = 0.13f;

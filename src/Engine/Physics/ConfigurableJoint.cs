@@ -67,6 +67,8 @@ public sealed class ConfigurableJoint : Joint
 
     private bool HasDrive => _xDrive.PositionSpring > 0f || _xDrive.PositionDamper > 0f;
 
+    internal override bool Drives => HasDrive;
+
     /// <summary>Present position along the joint's x axis.</summary>
     public float Position => _drive != null && _drive.IsValid ? _drive.Position : MeasurePosition();
 

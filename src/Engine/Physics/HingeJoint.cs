@@ -148,6 +148,8 @@ public sealed class HingeJoint : Joint
 
     internal override bool KeepsConstraints => true;
 
+    internal override bool Drives => _useSpring;
+
     internal override void ReleaseKept()
     {
         if (PhysicsWorld.TryCurrent is { } w) Destroy(w.World);

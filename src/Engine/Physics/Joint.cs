@@ -88,6 +88,12 @@ public abstract class Joint : Component
     /// <summary>Whether <see cref="Park"/> keeps the constraints (so a pool copy can have them made ahead).</summary>
     internal virtual bool KeepsConstraints => false;
 
+    /// <summary>Whether the joint drives its bodies (a spring or motor): such bodies sleep only by the solver's own rule.</summary>
+    internal virtual bool Drives => false;
+
+    /// <summary>Whether the joint was built driving (so its bodies' count of driving joints includes it).</summary>
+    internal bool BuiltDriving;
+
     /// <summary>Before each step: springs and drives follow the step length.</summary>
     internal virtual void BeforeStep(float stepDt, int substeps) { }
 
@@ -135,7 +141,7 @@ public abstract class Joint : Component
 
     protected internal override void OnCloned(Component source)
     {
-        Built = false;
+        Built = BuiltDriving = false;
         BuiltOwn = BuiltConnected = null;
         ForgetConstraints();
     }

@@ -21,6 +21,19 @@ public static class Physics
     private static int _substeps, _iterations, _relaxations;
     private static bool _deterministic = true;
 
+    /// <summary>
+    /// A body whose kinetic energy per unit of mass (linear and turning) stays below this for
+    /// <see cref="SleepSeconds"/> is at rest, and its group of touching bodies goes to sleep once all
+    /// of them are. The solver's own rule compares speeds with fixed limits, which keeps a small piece
+    /// rolling a few centimetres a second awake for ever (and its whole bin with it). Off (0) by
+    /// default for now: at 0.005 (the usual value for such a rule) the street plays as before, but
+    /// the solver's own collections still grow now and then as groups sleep and wake more often.
+    /// </summary>
+    public const float DefaultSleepThreshold = 0f;
+
+    /// <summary>How long a body stays below the sleep threshold before it may sleep (as the solver's own rule).</summary>
+    public const float SleepSeconds = 1f;
+
     static Physics()
     {
         ResetSettings();
@@ -34,6 +47,7 @@ public static class Physics
         _substeps = DefaultSubstepCount;
         _iterations = DefaultSolverIterations;
         _relaxations = DefaultRelaxationIterations;
+        SleepThreshold = DefaultSleepThreshold;
         Multithreaded = false;
         _deterministic = true;
         QueriesHitTriggers = true;
@@ -66,6 +80,9 @@ public static class Physics
         get => _relaxations;
         set { _relaxations = Math.Max(0, value); PhysicsWorld.TryCurrent?.ApplySettings(); }
     }
+
+    /// <summary>Kinetic energy per unit of mass (m²/s²) below which a body counts as at rest; 0 leaves sleep to the solver's own rule.</summary>
+    public static float SleepThreshold { get; set; } = DefaultSleepThreshold;
 
     /// <summary>Steps the solver on worker threads. Off by default so a seeded headless run repeats exactly.</summary>
     public static bool Multithreaded { get; set; }

@@ -63,6 +63,7 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilter
     private readonly List<Rigidbody> _dirtyBodies = new();
     private readonly List<Joint> _dirtyJoints = new();
     private readonly List<Collider> _scratchColliders = new();
+    private readonly List<Joint> _scratchJoints = new();
     private readonly List<Collider> _syncColliders = new();
     private readonly List<Joint> _syncJoints = new();
     private readonly Dictionary<ulong, ColliderShape> _shapesById = new();
@@ -113,9 +114,9 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilter
         if (_disposed) return;
         _disposed = true;
         SceneObject.LayerChanged -= OnLayerChanged;
-        foreach (var rb in _bodies) rb.Body = null;
+        foreach (var rb in _bodies) { rb.Body = null; rb.DrivingJoints = 0; }
         foreach (var c in _staticColliders) { c.StaticBody = null; }
-        foreach (var j in _joints) { j.ForgetConstraints(); j.Built = false; }
+        foreach (var j in _joints) { j.ForgetConstraints(); j.Built = false; j.BuiltDriving = false; }
         foreach (var p in _parked)
         {
             if (p is Rigidbody rb) rb.ParkedBody = null;
@@ -161,16 +162,19 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilter
 
     // ---- bodies ----
 
+    private static readonly int AddBodyProbe = WorkProbe.Slot("physics.addBody");
+    private static readonly int RemoveBodyProbe = WorkProbe.Slot("physics.removeBody");
+
     public void AddBody(Rigidbody rb)
     {
         if (rb.Body != null) return;
+        using var probe = WorkProbe.Measure(AddBodyProbe);
         // A body that was here before comes back as it was parked; only a new one is made.
         var body = rb.ParkedBody ?? NewBody(rb);
         rb.ParkedBody = null;
         _parked.Remove(rb);
         var t = rb.Transform;
-        body.Position = t.Position;
-        body.Orientation = t.Rotation;
+        Place(body, t.Position, t.Rotation);
         body.AffectedByGravity = rb.UseGravity;
         body.EnableCcd = rb.ContinuousCollision;
         rb.Body = body;
@@ -191,8 +195,15 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilter
         foreach (var c in _scratchColliders) MarkDirty(c);
         // Only joints this body concerns are remade: remaking a joint takes the present pose as its
         // zero, so remaking every joint whenever any body arrives would shift every hinge's angle.
+        // Those still waiting for their bodies and those connected to this one, by a look at each;
+        // those whose own body this one may now be, among the joints on its object and below (a
+        // search up from every joint in the world for its body cost a bin's wake a good share).
         foreach (var j in _joints)
-            if (!j.Built || j.ConnectedBody == rb || j.FindOwnBody() != j.BuiltOwn) MarkJointDirty(j);
+            if (!j.Built || j.ConnectedBody == rb) MarkJointDirty(j);
+        rb.SceneObject.GetComponentsInChildren(_scratchJoints);
+        foreach (var j in _scratchJoints)
+            if (j.Built && j.FindOwnBody() != j.BuiltOwn) MarkJointDirty(j);
+        _scratchJoints.Clear();
     }
 
     private JBody NewBody(object owner, int parts = 1)
@@ -217,6 +228,7 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilter
     {
         var body = rb.Body;
         if (body == null) return;
+        using var probe = WorkProbe.Measure(RemoveBodyProbe);
         rb.Body = null;
         _bodies.Remove(rb);
         _dirtyBodies.Remove(rb);
@@ -458,8 +470,7 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilter
             body.MotionType = MotionType.Static;
             frameOrigin = t.Position;
             frameRotation = t.Rotation;
-            body.Position = frameOrigin;
-            body.Orientation = frameRotation;
+            Place(body, frameOrigin, frameRotation);
         }
         _parked.Remove(c);
         var inv = Quaternion.Inverse(frameRotation);
@@ -529,6 +540,12 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilter
             j.BuiltConnected.NoCollide.Remove(j.BuiltOwn);
         }
         j.Park(World);
+        if (j.BuiltDriving)
+        {
+            if (j.BuiltOwn != null) j.BuiltOwn.DrivingJoints--;
+            if (j.BuiltConnected != null) j.BuiltConnected.DrivingJoints--;
+            j.BuiltDriving = false;
+        }
         j.Built = false;
         j.BuiltOwn = j.BuiltConnected = null;
     }
@@ -550,6 +567,12 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilter
         j.Built = true;
         j.BuiltOwn = own;
         j.BuiltConnected = connected;
+        if (j.Drives)
+        {
+            j.BuiltDriving = true;
+            own.DrivingJoints++;
+            if (connected != null) connected.DrivingJoints++;
+        }
         if (!j.EnableCollision && connected != null)
         {
             own.NoCollide.Add(connected);
@@ -657,9 +680,20 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilter
         }
         if (mass <= 1e-9f) body.SetMassInertia(JSymmetricMatrix.Identity * (rb.Mass * 0.1f), rb.Mass, false);
         else body.SetMassInertia(JSymmetricMatrix.Multiply(inertia, rb.Mass / mass), rb.Mass, false);
-        body.Position = t.Position + Vector3.Transform(offset, t.Rotation);
-        body.Orientation = t.Rotation;
+        rb.InertiaPerMass = mass <= 1e-9f ? JSymmetricMatrix.Identity * 0.1f : JSymmetricMatrix.Multiply(inertia, 1f / mass);
+        Place(body, t.Position + Vector3.Transform(offset, t.Rotation), t.Rotation);
         t.HasChanged = false;
+    }
+
+    /// <summary>
+    /// Moves a body to a pose. Setting the solver's position and then its orientation would move each
+    /// of the body's shapes in the broad-phase tree twice (a bin's dozen parts, every wake): the
+    /// position goes in as data and the orientation moves them once, with it.
+    /// </summary>
+    private static void Place(JBody body, JVector position, JQuaternion orientation)
+    {
+        body.Data.Position = position;
+        body.Orientation = orientation;
     }
 
     private static float Div(float a, float b) => b == 0f ? 0f : a / b;
@@ -669,14 +703,16 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilter
         var body = rb.Body!;
         var t = rb.Transform;
         var rot = t.Rotation;
-        body.Position = t.Position + Vector3.Transform(rb.ComOffset, rot);
-        body.Orientation = rot;
+        Place(body, t.Position + Vector3.Transform(rb.ComOffset, rot), rot);
         t.HasChanged = false;
     }
 
     // ---- step ----
 
     private static readonly int StepProbe = WorkProbe.Slot("physics.step");
+    private static readonly int SolveProbe = WorkProbe.Slot("physics.solve");
+    private static readonly int TriggersProbe = WorkProbe.Slot("physics.triggers");
+    private static readonly int MessagesProbe = WorkProbe.Slot("physics.messages");
 
     public void Step(float dt)
     {
@@ -695,7 +731,7 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilter
             AllocationProfile.Exit();
             AllocationProfile.Enter("Physics", "solver");
             long before = GC.GetAllocatedBytesForCurrentThread();
-            World.Step(dt, Physics.Multithreaded);
+            using (WorkProbe.Measure(SolveProbe)) World.Step(dt, Physics.Multithreaded);
             SolverAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
             AllocationProfile.Exit();
             StepCount++;
@@ -703,7 +739,7 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilter
             AfterSolve(dt);
             AllocationProfile.Exit();
             AllocationProfile.Enter("Physics", "trigger pairs");
-            _triggerTracker.Update(World, _triggers);
+            using (WorkProbe.Measure(TriggersProbe)) _triggerTracker.Update(World, _triggers);
             AllocationProfile.Exit();
             AllocationProfile.Enter("Physics", "contact pairs");
             _contacts.Collect();
@@ -714,8 +750,11 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilter
             _stepping = false;
         }
         AllocationProfile.Enter("Physics", "messages");
-        _contacts.Deliver();
-        _triggerTracker.Deliver();
+        using (WorkProbe.Measure(MessagesProbe))
+        {
+            _contacts.Deliver();
+            _triggerTracker.Deliver();
+        }
         AllocationProfile.Exit();
     }
 
@@ -729,6 +768,7 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilter
             rb.ClearWakeRequest();
             if (rb.Transform.HasChanged)
             {
+                rb.RestTime = 0f;
                 TeleportFromTransform(rb);
                 if (rb.BodyType != RigidbodyType.Static) body.SetActivationState(true);
             }
@@ -750,6 +790,7 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilter
             }
             if (rb.HasMoveTarget && rb.BodyType == RigidbodyType.Kinematic)
             {
+                rb.RestTime = 0f;
                 var pos = rb.Position;
                 body.Velocity = (rb.MoveTargetPosition - pos) / dt;
                 var dq = Quaternion.Normalize(rb.MoveTargetRotation * Quaternion.Inverse(rb.Rotation));
@@ -764,8 +805,7 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilter
             var c = _staticColliders[i];
             var t = c.Transform;
             if (!t.HasChanged) continue;
-            c.StaticBody!.Position = t.Position;
-            c.StaticBody.Orientation = t.Rotation;
+            Place(c.StaticBody!, t.Position, t.Rotation);
             t.HasChanged = false;
         }
         for (int i = 0; i < _joints.Count; i++)
@@ -789,6 +829,7 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilter
             if (rb.BodyType == RigidbodyType.Static || !body.IsActive) continue;
             WritePose(rb);
         }
+        SleepResting(dt);
         for (int pass = 0; pass < 8; pass++)
         {
             bool again = false;
@@ -802,6 +843,47 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilter
             if (!again) break;
         }
     }
+
+    /// <summary>
+    /// Puts to sleep each awake group of touching bodies that has been at rest, every body in it, for
+    /// <see cref="Physics.SleepSeconds"/>: at rest is kinetic energy per unit of mass below
+    /// <see cref="Physics.SleepThreshold"/>. Anything that touches, pushes or moves one wakes the
+    /// group again. A group with a body on a spring or motor (the truck's arm and claw, and what they
+    /// hold) or a kinematic one (a bin frozen while its lid sets up, or one no arm can lift) is left
+    /// to the solver's own rule.
+    /// </summary>
+    private void SleepResting(float dt)
+    {
+        float threshold = Physics.SleepThreshold;
+        if (threshold <= 0f) return;
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            var body = rb.Body!;
+            if (!body.IsActive || rb.BodyType != RigidbodyType.Dynamic || rb.DrivingJoints > 0) { rb.RestTime = 0f; continue; }
+            var w = JVector.ConjugatedTransform(body.AngularVelocity, body.Orientation);
+            bool resting = 0.5f * (body.Velocity.LengthSquared() + JVector.Dot(w, JVector.Transform(w, rb.InertiaPerMass))) < threshold;
+            rb.RestTime = resting ? rb.RestTime + dt : 0f;
+        }
+        // Left unmarked, a group goes to sleep at the start of the next step the solver's own way
+        // (nothing stilled, its last motion kept for its wake), unless something wakes it first.
+        var islands = World.Islands;
+        for (int i = 0; i < islands.ActiveCount; i++)
+        {
+            var island = islands[i];
+            bool rested = true;
+            foreach (var body in island.Bodies)
+            {
+                if (body.MotionType == MotionType.Static) continue;
+                if (body.Tag is not Rigidbody rb || rb.Body != body || rb.RestTime < Physics.SleepSeconds) { rested = false; break; }
+            }
+            if (rested) MarkedAsActive(island) = false;
+        }
+    }
+
+    // The solver marks each step the groups with a body still moving by its rule; unmarked ones sleep.
+    [System.Runtime.CompilerServices.UnsafeAccessor(System.Runtime.CompilerServices.UnsafeAccessorKind.Field, Name = "MarkedAsActive")]
+    private static extern ref bool MarkedAsActive(Jitter2.Collision.Island island);
 
     private static void WritePose(Rigidbody rb)
     {

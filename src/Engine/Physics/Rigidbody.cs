@@ -28,6 +28,12 @@ public sealed class Rigidbody : Component
     internal readonly List<ColliderShape> Shapes = new();
     /// <summary>World offset from the object's origin to the centre of mass, in the object's rotated frame (scale baked in).</summary>
     internal Vector3 ComOffset;
+    /// <summary>Inertia about the centre of mass in the body's frame, per unit of mass: what its turning is worth in energy.</summary>
+    internal JSymmetricMatrix InertiaPerMass = JSymmetricMatrix.Identity;
+    /// <summary>Seconds the body has been at rest by <see cref="Physics.SleepThreshold"/>; reset by anything that moves it.</summary>
+    internal float RestTime;
+    /// <summary>Joints with a spring or motor built on this body: a held or driven group is left to the solver's own sleep rule.</summary>
+    internal int DrivingJoints;
     internal Vector3 PendingForce, PendingTorque;
     internal bool HasPendingForce;
     internal bool MassDirty;
@@ -248,6 +254,7 @@ public sealed class Rigidbody : Component
 
     internal void Wake()
     {
+        RestTime = 0f;
         if (Body == null || _type == RigidbodyType.Static || Body.IsActive) return;
         Body.SetActivationState(true);
         _wakeRequested = true;
@@ -282,6 +289,8 @@ public sealed class Rigidbody : Component
     {
         var src = (Rigidbody)source;
         Body = null;
+        DrivingJoints = 0;
+        RestTime = 0f;
         NoCollide.Clear();
         Shapes.Clear(); // the copier gave us our own list, still holding the source's shapes
         PendingForce = PendingTorque = Vector3.Zero;

@@ -15,6 +15,16 @@ public sealed class MeshRenderer : Component, IMaterialFloatTarget
     public Mesh? Mesh { get; set; }
 
     public bool CastShadows { get; set; } = true;
+
+    /// <summary>
+    /// A coarser stand-in of the same shape drawn into the shadow map in place of <see cref="Mesh"/>
+    /// (null: the mesh itself). A software renderer pays for every triangle of the shadow pass, and a
+    /// small round piece's shadow a few map texels wide looks the same from a handful of sides.
+    /// </summary>
+    public Mesh? ShadowMesh { get; set; }
+
+    /// <summary>What this renderer draws into the shadow map: its stand-in, or its mesh.</summary>
+    public Mesh? CasterMesh => Mesh == null ? null : ShadowMesh ?? Mesh;
     public bool ReceiveShadows { get; set; } = true;
 
     /// <summary>

@@ -15,7 +15,7 @@ public sealed class ShadowPass
 
     public ShadowView View { get; } = new();
 
-    /// <summary>The renderers drawn into the map this frame, with their world matrices at the same index.</summary>
+    /// <summary>The renderers drawn into the map this frame (each its <see cref="MeshRenderer.CasterMesh"/>), with their world matrices at the same index.</summary>
     public IReadOnlyList<MeshRenderer> Casters => _casters;
     public IReadOnlyList<Matrix4x4> CasterWorlds => _casterWorlds;
 
@@ -46,9 +46,10 @@ public sealed class ShadowPass
         for (int i = 0; i < all.Count; i++)
         {
             var r = all[i];
-            if (!r.CastShadows || r.Mesh == null) continue;
+            var mesh = r.CastShadows ? r.CasterMesh : null;
+            if (mesh == null) continue;
             var world = r.Transform.LocalToWorldMatrix;
-            if (!View.TakeCaster(r.Mesh.Bounds.Transformed(world))) continue;
+            if (!View.TakeCaster(mesh.Bounds.Transformed(world))) continue;
             _casters.Add(r);
             _casterWorlds.Add(world);
         }

@@ -135,6 +135,15 @@ public class LitLookTests : EngineTest
             SceneObject.Find("Wall")!.GetComponent<MeshRenderer>()!.AlwaysReceiveShadows = true;
             GameLoop.RunFrame(1.0 / 60.0);
             Assert.True(Near(SpotIn(backend, Spots[3]), Spots[3].Shadowed), "casters take no shadows: the wall that takes them always did not");
+
+            // The map draws a caster's stand-in in place of its mesh: one too small to reach the spot leaves it in the sun.
+            var crate = SceneObject.Find("Crate")!.GetComponent<MeshRenderer>()!;
+            crate.ShadowMesh = MeshBuilder.Box(0.05f);
+            GameLoop.RunFrame(1.0 / 60.0);
+            Assert.True(Near(SpotIn(backend, Spots[1]), Spots[1].Unshadowed), "the crate's tiny stand-in still shaded the ground as the whole crate");
+            crate.ShadowMesh = null;
+            GameLoop.RunFrame(1.0 / 60.0);
+            Assert.True(Near(SpotIn(backend, Spots[1]), Spots[1].Shadowed), "the crate without its stand-in cast no shadow again");
         }
         finally
         {

@@ -4,7 +4,7 @@ namespace Haulvane.Engine.Backends.Raylib;
 
 /// <summary>
 /// The few OpenGL calls rlgl lacks: clearing depth alone (a camera that draws over another),
-/// waiting for the GPU (the frame profile), a depth texture's compare mode (the shadow map
+/// handing work over early and waiting for the GPU (the frame profile), a depth texture's compare mode (the shadow map
 /// read through the hardware's own filtered comparison) and the renderer's name (the benchmarks).
 /// </summary>
 internal static unsafe class GlDirect
@@ -15,6 +15,7 @@ internal static unsafe class GlDirect
         TextureWrapS = 0x2802, TextureWrapT = 0x2803, ClampToBorder = 0x812D, TextureBorderColor = 0x1004;
     private static delegate* unmanaged<uint, void> _clear;
     private static delegate* unmanaged<void> _finish;
+    private static delegate* unmanaged<void> _flush;
     private static delegate* unmanaged<uint, uint, void> _bindTexture;
     private static delegate* unmanaged<int, int, int, void> _texParameteri;
     private static delegate* unmanaged<int, int, float*, void> _texParameterfv;
@@ -33,6 +34,7 @@ internal static unsafe class GlDirect
         }
         if (NativeLibrary.TryGetExport(handle, "glClear", out var fn)) _clear = (delegate* unmanaged<uint, void>)fn;
         if (NativeLibrary.TryGetExport(handle, "glFinish", out fn)) _finish = (delegate* unmanaged<void>)fn;
+        if (NativeLibrary.TryGetExport(handle, "glFlush", out fn)) _flush = (delegate* unmanaged<void>)fn;
         if (NativeLibrary.TryGetExport(handle, "glBindTexture", out fn)) _bindTexture = (delegate* unmanaged<uint, uint, void>)fn;
         if (NativeLibrary.TryGetExport(handle, "glTexParameteri", out fn)) _texParameteri = (delegate* unmanaged<int, int, int, void>)fn;
         if (NativeLibrary.TryGetExport(handle, "glTexParameterfv", out fn)) _texParameterfv = (delegate* unmanaged<int, int, float*, void>)fn;
@@ -54,6 +56,18 @@ internal static unsafe class GlDirect
         Raylib_cs.Rlgl.DrawRenderBatchActive();
         if (_clear != null) _clear(DepthBufferBit);
         else Raylib_cs.Rlgl.ClearScreenBuffers();
+    }
+
+    /// <summary>
+    /// Hands the GPU what it has been asked so far without waiting for it. A software renderer only
+    /// starts on a picture's pixels when it is handed over, so handing the cameras' part over before
+    /// the canvases are sent lets its threads fill pixels while this thread sends the rest.
+    /// </summary>
+    public static void Flush()
+    {
+        Resolve();
+        Raylib_cs.Rlgl.DrawRenderBatchActive();
+        if (_flush != null) _flush();
     }
 
     /// <summary>Waits until the GPU has done everything asked of it so far.</summary>

@@ -79,7 +79,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.View));
         Rlgl.EnableDepthTest();
         _casterBatch.Begin();
-        for (int i = 0; i < casters.Count; i++) _casterBatch.Add(casters[i].Mesh!, worlds[i], _depthMaterial);
+        for (int i = 0; i < casters.Count; i++) _casterBatch.Add(casters[i].CasterMesh!, worlds[i], _depthMaterial);
         _casterBatch.Flush(_depthMaterial);
         FrameProfile.ShadowDrawCalls += _casterBatch.DrawCalls;
         Rlgl.DrawRenderBatchActive();

@@ -35,12 +35,12 @@ internal sealed unsafe class ShadowCasterBatch : IDisposable
         for (int i = 0; same && i < casters.Count; i++)
         {
             var d = _drawn[i];
-            var m = casters[i].Mesh!;
+            var m = casters[i].CasterMesh!;
             same = ReferenceEquals(d.Mesh, m) && d.Version == m.Version && d.World == worlds[i];
         }
         if (same) return true;
         _drawn.Clear();
-        for (int i = 0; i < casters.Count; i++) _drawn.Add((casters[i].Mesh!, casters[i].Mesh!.Version, worlds[i]));
+        for (int i = 0; i < casters.Count; i++) _drawn.Add((casters[i].CasterMesh!, casters[i].CasterMesh!.Version, worlds[i]));
         _drawnView = viewProjection;
         _valid = true;
         return false;
