@@ -42,6 +42,12 @@ public static class WorkProbe
         Array.Clear(_bytes);
     }
 
+    /// <summary>Adds time measured elsewhere (by a library's own timers) to a slot.</summary>
+    public static void Add(int slot, double ms)
+    {
+        if (Enabled) _ms[slot] += ms;
+    }
+
     public static Scope Measure(int slot) => Enabled ? new Scope(slot, Stopwatch.GetTimestamp(), GC.GetAllocatedBytesForCurrentThread()) : default;
 
     public readonly struct Scope : IDisposable

@@ -137,6 +137,10 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilter
     bool IBroadPhaseFilter.Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
         if (proxyA is not ColliderShape a || proxyB is not ColliderShape b) return false;
+        // Most nearby pairs on a street lie asleep or still: the solver would pass them over right
+        // after this, so they are let go first, before the layer and joint look-ups.
+        var ba = a.RigidBody!; var bb = b.RigidBody!;
+        if ((!ba.IsActive && !bb.IsActive) || (ba.MotionType != MotionType.Dynamic && bb.MotionType != MotionType.Dynamic)) return false;
         if (a.IsTrigger || b.IsTrigger) return false;
         if (!Physics.LayersCollide(a.Layer, b.Layer)) return false;
         var ra = a.Collider.Attached;
@@ -733,6 +737,7 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilter
             long before = GC.GetAllocatedBytesForCurrentThread();
             using (WorkProbe.Measure(SolveProbe)) World.Step(dt, Physics.Multithreaded);
             SolverAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            if (WorkProbe.Enabled) ProbeSolverPhases();
             AllocationProfile.Exit();
             StepCount++;
             AllocationProfile.Enter("Physics", "after solve");
@@ -756,6 +761,20 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilter
             _triggerTracker.Deliver();
         }
         AllocationProfile.Exit();
+    }
+
+    // The solver's own timings of its last step, a probe for each of its phases.
+    private static readonly int[] SolverPhaseProbes =
+    [
+        WorkProbe.Slot("solver.narrowPhase"), WorkProbe.Slot("solver.addContacts"), WorkProbe.Slot("solver.sleep"),
+        WorkProbe.Slot("solver.order"), WorkProbe.Slot("solver.substeps"), WorkProbe.Slot("solver.endContacts"),
+        WorkProbe.Slot("solver.contacts"), WorkProbe.Slot("solver.bodies"), WorkProbe.Slot("solver.broadPhase"),
+    ];
+
+    private void ProbeSolverPhases()
+    {
+        var t = World.DebugTimings;
+        for (int i = 0; i < SolverPhaseProbes.Length; i++) WorkProbe.Add(SolverPhaseProbes[i], t[(int)World.Timings.NarrowPhase + i]);
     }
 
     private void BeforeSolve(float dt)

@@ -51,6 +51,7 @@ internal static class SolverRoom
         ReserveSweeps(world);
         ReserveSplitSearch();
         ReserveContactTable(world);
+        SizePairTable(world);
         // The broad phase's tree keeps the nodes of shapes taken out for reuse; a block leaving play
         // frees hundreds at once. Room for a street's shapes (two nodes a shape): 16 KB.
         FreeNodes(world.DynamicTree).EnsureCapacity(TreeNodes);
@@ -80,6 +81,45 @@ internal static class SolverRoom
         }
         foreach (var part in parts)
             part?.GetType().GetMethod("EnsureCapacity", [typeof(int)])?.Invoke(part, [ContactsPerShard]);
+    }
+
+    /// <summary>
+    /// Slots of the broad phase's table of nearby shape pairs. The narrow phase walks every slot each
+    /// step, full or empty, and the library starts it at 16,384 (128 KB, ~18 us a step to walk) while
+    /// a street keeps 200-400 pairs in it, and the developer's moreBins street up to ~1,700: 4,096 hold
+    /// those at half full and walk in a quarter of the time. Past 2,048 pairs the library grows it back
+    /// to its own size, once.
+    /// </summary>
+    public const int PairSlots = 4096;
+
+    private static FieldInfo? _pairTable, _pairSlots;
+
+    /// <summary>Shape pairs in the broad phase's table (for the benchmarks), or -1 when it cannot be read.</summary>
+    public static int PairCount(World world) => PairTable(world) is { } t && t.GetType().GetProperty("Count")?.GetValue(t) is int n ? n : -1;
+
+    /// <summary>Slots of the broad phase's table (for the benchmarks), or -1 when it cannot be read.</summary>
+    public static int PairTableSlots(World world) => PairTable(world) is { } t && _pairSlots?.GetValue(t) is Array a ? a.Length : -1;
+
+    private static object? PairTable(World world)
+    {
+        _pairTable ??= typeof(DynamicTree).GetField("potentialPairs", BindingFlags.Instance | BindingFlags.NonPublic);
+        var table = _pairTable?.GetValue(world.DynamicTree);
+        _pairSlots ??= table?.GetType().GetField("Slots", BindingFlags.Instance | BindingFlags.Public);
+        return table;
+    }
+
+    private static void SizePairTable(World world)
+    {
+        var table = PairTable(world);
+        var slots = table == null ? null : _pairSlots?.GetValue(table) as Array;
+        var pair = slots?.GetType().GetElementType();
+        // Only while the table is empty (a new world): the pairs' places follow its size.
+        if (table == null || slots == null || pair == null || PairCount(world) != 0 || (PairSlots & (PairSlots - 1)) != 0)
+        {
+            Log.Warning("[Physics] The broad phase's pair table is not as expected; it is walked at its own size.");
+            return;
+        }
+        _pairSlots!.SetValue(table, Array.CreateInstance(pair, PairSlots));
     }
 
     /// <summary>Bodies a split of one island may visit: every body of a busy street.</summary>
