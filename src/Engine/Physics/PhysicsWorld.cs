@@ -919,6 +919,10 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilter
     public int TriggerPairCount => _triggerTracker.PairCount;
     public int TrackedContactCount => _contacts.ActiveCount;
 
+    /// <summary>Pairs of nearby shapes in the broad phase's table, and the table's slots (-1 when unreadable).</summary>
+    public int NearbyPairCount => SolverRoom.PairCount(World);
+    public int PairTableSlots => SolverRoom.PairTableSlots(World);
+
     /// <summary>Bodies the solver moves this step (not asleep).</summary>
     public int AwakeBodyCount => World.RigidBodies.ActiveCount;
 
