@@ -763,11 +763,11 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilter
         AllocationProfile.Exit();
     }
 
-    // The solver's own timings of its last step, a probe for each of its phases.
+    // The solver's own timings of its last step, a probe for each of its phases (in the order of its timing table).
     private static readonly int[] SolverPhaseProbes =
     [
-        WorkProbe.Slot("solver.narrowPhase"), WorkProbe.Slot("solver.addContacts"), WorkProbe.Slot("solver.sleep"),
-        WorkProbe.Slot("solver.order"), WorkProbe.Slot("solver.substeps"), WorkProbe.Slot("solver.endContacts"),
+        WorkProbe.Slot("solver.narrowPhase"), WorkProbe.Slot("solver.addContacts"), WorkProbe.Slot("solver.order"),
+        WorkProbe.Slot("solver.sleep"), WorkProbe.Slot("solver.substeps"), WorkProbe.Slot("solver.endContacts"),
         WorkProbe.Slot("solver.contacts"), WorkProbe.Slot("solver.bodies"), WorkProbe.Slot("solver.broadPhase"),
     ];
 
