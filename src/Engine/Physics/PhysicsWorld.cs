@@ -137,10 +137,6 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilter
     bool IBroadPhaseFilter.Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
         if (proxyA is not ColliderShape a || proxyB is not ColliderShape b) return false;
-        // Most nearby pairs on a street lie asleep or still: the solver would pass them over right
-        // after this, so they are let go first, before the layer and joint look-ups.
-        var ba = a.RigidBody!; var bb = b.RigidBody!;
-        if ((!ba.IsActive && !bb.IsActive) || (ba.MotionType != MotionType.Dynamic && bb.MotionType != MotionType.Dynamic)) return false;
         if (a.IsTrigger || b.IsTrigger) return false;
         if (!Physics.LayersCollide(a.Layer, b.Layer)) return false;
         var ra = a.Collider.Attached;
