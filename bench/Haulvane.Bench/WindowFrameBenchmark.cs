@@ -97,6 +97,8 @@ internal sealed class WindowFrameBenchmark : IBenchmark
                     Console.WriteLine("profile " + level.ToString().ToLowerInvariant() + ": " + Profile(backend, bot, ProfileFrames));
                 }
                 QualitySettings.Level = shipped;
+                Console.WriteLine("governed: " + Governed(backend, bot));
+                QualitySettings.Level = shipped;
                 Console.WriteLine(string.Format(inv, "frame_ms_median={0:0.000} cpu_ms_per_frame={1:0.000} limit_frame_ms_median={2:0.000} ratio={3:0.00} draw_calls={4} shadow_draw_calls={5}",
                     main.GameMedian, main.CpuPerFrame, main.LimitMedian, main.GameMedian / main.LimitMedian, main.DrawCalls, main.ShadowDrawCalls));
             }
@@ -141,6 +143,45 @@ internal sealed class WindowFrameBenchmark : IBenchmark
             limit[i] = bare.Frame();
         }
         return new Result(Median(game), Median(limit), cpu.TotalMilliseconds / frames, (int)Median(draws), (int)Median(shadowDraws));
+    }
+
+    /// <summary>
+    /// What a player on this machine gets: the 60 frames a second the game asks for, from the shipped
+    /// level with the quality governor on, as shipped. The governor steps the level down while the
+    /// frames are slow; the figure is the level it settles on and the frames a second over the last
+    /// <see cref="LevelFrames"/> frames (wall time, the wait for the frame's turn included).
+    /// </summary>
+    private static string Governed(IBackend backend, StreetBot bot)
+    {
+        const int Settle = 2 * (QualityGovernor.SettleFrames + QualityGovernor.WindowFrames) + 120;
+        var frames = new double[LevelFrames];
+        QualityGovernor.ResetToDefaults();
+        QualityGovernor.Enabled = true;
+        Time.TargetFrameRate = 60;
+        int drops = 0;
+        try
+        {
+            for (int i = 0; i < Settle + LevelFrames; i++)
+            {
+                var before = QualitySettings.Level;
+                long t0 = Stopwatch.GetTimestamp();
+                bot.Tick();
+                GameLoop.RunFrame(backend.BeginFrame());
+                if (QualitySettings.Level != before) drops++;
+                if (i >= Settle) frames[i - Settle] = (Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency;
+            }
+        }
+        finally
+        {
+            QualityGovernor.ResetToDefaults();
+            Time.TargetFrameRate = 0;
+        }
+        double median = Median(frames);
+        int slow = 0;
+        foreach (var ms in frames) if (ms > 1000.0 / 55) slow++;
+        return string.Format(CultureInfo.InvariantCulture,
+            "governed_level={0} level_drops={1} governed_frame_ms_median={2:0.000} governed_fps={3:0.0} frames_under_55_fps={4} of {5} (60 fps asked, quality governor on, as shipped)",
+            QualitySettings.Level.ToString().ToLowerInvariant(), drops, median, 1000.0 / median, slow, LevelFrames);
     }
 
     /// <summary>
