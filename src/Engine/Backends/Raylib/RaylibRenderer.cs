@@ -30,6 +30,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     private readonly bool _softwareRenderer;
     private bool? _cpuSaid;
     private uint _shadowTexture;
+    private bool _lastCpu;
     private float _throb;
     private bool _shadowsThisFrame;
     private readonly Material _fallbackMaterial = new("Default");
@@ -94,6 +95,9 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         }
         var view = _shadowPass.View;
         bool cpu = ShadowMapOnCpu();
+        // Each way keeps its own texture, but what the map holds was drawn the other way.
+        if (cpu != _lastCpu) _casterBatch.Forget();
+        _lastCpu = cpu;
         if (cpu) EnsureUploadedMap(view.MapSize);
         else EnsureShadowMap(view.MapSize);
         _shadowTexture = cpu ? _uploadedMap : _shadowMap.Depth.Id;
@@ -337,8 +341,6 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     {
         if (_shadowMapSize == size && (_shadowMap.Id != 0 || _shadowMapFailed)) return;
         UnloadShadowMap();
-        UnloadUploadedMap();
-        _uploadedMapSize = 0;
         _casterBatch.Forget();
         var rt = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
         rt.Texture.Width = size;
@@ -373,13 +375,11 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         _shadowMapFailed = rt.Id == 0;
     }
 
-    /// <summary>The texture the CPU's map is uploaded to; the render-target map is let go while it is in use.</summary>
+    /// <summary>The texture the CPU's map is uploaded to.</summary>
     private void EnsureUploadedMap(int size)
     {
         if (_uploadedMapSize == size && (_uploadedMap != 0 || _uploadedMapFailed)) return;
-        UnloadShadowMap();
         UnloadUploadedMap();
-        _shadowMapSize = 0;
         _casterBatch.Forget();
         _uploadedMap = GlDirect.MakeUploadedDepthTexture(size);
         _uploadedMapSize = size;
