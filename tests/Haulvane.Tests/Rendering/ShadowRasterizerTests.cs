@@ -5,7 +5,7 @@ using Xunit;
 namespace Haulvane.Engine.Tests.Rendering;
 
 /// <summary>The CPU shadow map on small maps: which texels a triangle covers, and the depth each keeps.</summary>
-public class ShadowRasterizerTests
+public unsafe class ShadowRasterizerTests
 {
     private const int Size = 8;
 
@@ -27,20 +27,26 @@ public class ShadowRasterizerTests
 
     private static ushort Depth(float z) => (ushort)(z * ShadowRasterizer.Far + 0.5f);
 
-    [Fact]
-    public void A_triangle_covers_the_texels_whose_centres_it_holds_at_its_depth()
+    [Theory]
+    [InlineData(8)]
+    [InlineData(64)] // rows long enough to be filled sixteen texels at a time
+    public void A_triangle_covers_the_texels_whose_centres_it_holds_at_its_depth(int size)
     {
-        using var map = Map();
+        using var map = Map(size);
         // The lower-left half of the map, counter-clockwise (facing the sun), depth rising to the right.
-        map.Triangle(new Vector3(0, 0, 0.2f), new Vector3(8, 0, 0.6f), new Vector3(0, 8, 0.2f));
+        map.AddTriangle(new Vector3(0, 0, 0.2f), new Vector3(size, 0, 0.6f), new Vector3(0, size, 0.2f));
+        map.Finish();
         var covered = Covered(map);
         var want = new List<(int, int)>();
-        for (int y = 0; y < Size; y++)
-            for (int x = 0; x < Size; x++)
-                if (x + y <= 7) want.Add((x, y)); // centres on the diagonal count as inside
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+                if (x + y <= size - 1) want.Add((x, y)); // centres on the diagonal count as inside
         Assert.Equal(want, covered);
         foreach (var (x, y) in covered)
-            Assert.InRange(map.At(x, y), Depth(0.2f + 0.05f * (x + 0.5f)) - 1, Depth(0.2f + 0.05f * (x + 0.5f)) + 1);
+        {
+            int depth = Depth(0.2f + 0.4f * (x + 0.5f) / size);
+            Assert.InRange(map.At(x, y), depth - 1, depth + 1);
+        }
         Assert.Equal(1, map.Triangles);
     }
 
@@ -52,7 +58,8 @@ public class ShadowRasterizerTests
             using var map = Map();
             var near = (new Vector3(0, 0, 0.3f), new Vector3(8, 0, 0.3f), new Vector3(0, 8, 0.3f));
             var far = (new Vector3(0, 0, 0.7f), new Vector3(8, 0, 0.7f), new Vector3(8, 8, 0.7f));
-            foreach (var (a, b, c) in nearFirst ? new[] { near, far } : new[] { far, near }) map.Triangle(a, b, c);
+            foreach (var (a, b, c) in nearFirst ? new[] { near, far } : new[] { far, near }) map.AddTriangle(a, b, c);
+            map.Finish();
             Assert.Equal(Depth(0.3f), map.At(1, 1));   // under both
             Assert.Equal(Depth(0.3f), map.At(0, 6));   // under the near one only
             Assert.Equal(Depth(0.7f), map.At(7, 5));   // under the far one only
@@ -63,11 +70,13 @@ public class ShadowRasterizerTests
     public void A_triangle_past_the_map_s_edges_fills_only_the_texels_inside()
     {
         using var map = Map();
-        map.Triangle(new Vector3(-20, -20, 0.5f), new Vector3(40, -20, 0.5f), new Vector3(-20, 40, 0.5f));
+        map.AddTriangle(new Vector3(-20, -20, 0.5f), new Vector3(40, -20, 0.5f), new Vector3(-20, 40, 0.5f));
+        map.Finish();
         Assert.Equal(Size * Size, Covered(map).Count);
         using var edge = Map();
         // Half hanging off the right side: the columns 6 and 7 are filled, nothing wraps to the left.
-        edge.Triangle(new Vector3(6, 0, 0.5f), new Vector3(12, 0, 0.5f), new Vector3(12, 8, 0.5f));
+        edge.AddTriangle(new Vector3(6, 0, 0.5f), new Vector3(12, 0, 0.5f), new Vector3(12, 8, 0.5f));
+        edge.Finish();
         Assert.All(Covered(edge), t => Assert.True(t.X >= 6, $"texel {t} is left of the triangle"));
         Assert.Contains((7, 0), Covered(edge));
     }
@@ -80,8 +89,9 @@ public class ShadowRasterizerTests
     {
         using var map = Map();
         // A square across the map whose depth runs from left to right.
-        map.Triangle(new Vector3(0, 0, left), new Vector3(8, 0, right), new Vector3(8, 8, right));
-        map.Triangle(new Vector3(0, 0, left), new Vector3(8, 8, right), new Vector3(0, 8, left));
+        map.AddTriangle(new Vector3(0, 0, left), new Vector3(8, 0, right), new Vector3(8, 8, right));
+        map.AddTriangle(new Vector3(0, 0, left), new Vector3(8, 8, right), new Vector3(0, 8, left));
+        map.Finish();
         var covered = Covered(map);
         Assert.Equal(texels, covered.Count);
         Assert.All(covered, t => Assert.True(t.X >= 4, $"texel {t} lies in front of the near plane"));
@@ -91,10 +101,11 @@ public class ShadowRasterizerTests
     public void Triangles_outside_the_map_or_turned_away_from_the_sun_draw_nothing()
     {
         using var map = Map();
-        map.Triangle(new Vector3(9, 0, 0.5f), new Vector3(16, 0, 0.5f), new Vector3(9, 8, 0.5f));     // right of it
-        map.Triangle(new Vector3(0, -9, 0.5f), new Vector3(8, -9, 0.5f), new Vector3(0, -1, 0.5f));   // below it
-        map.Triangle(new Vector3(0, 0, 0.5f), new Vector3(0, 8, 0.5f), new Vector3(8, 0, 0.5f));      // clockwise: its back
-        map.Triangle(new Vector3(0, 0, 0.5f), new Vector3(4, 4, 0.5f), new Vector3(8, 8, 0.5f));      // edge-on
+        map.AddTriangle(new Vector3(9, 0, 0.5f), new Vector3(16, 0, 0.5f), new Vector3(9, 8, 0.5f));     // right of it
+        map.AddTriangle(new Vector3(0, -9, 0.5f), new Vector3(8, -9, 0.5f), new Vector3(0, -1, 0.5f));   // below it
+        map.AddTriangle(new Vector3(0, 0, 0.5f), new Vector3(0, 8, 0.5f), new Vector3(8, 0, 0.5f));      // clockwise: its back
+        map.AddTriangle(new Vector3(0, 0, 0.5f), new Vector3(4, 4, 0.5f), new Vector3(8, 8, 0.5f));      // edge-on
+        map.Finish();
         Assert.Empty(Covered(map));
         Assert.Equal(0, map.Triangles);
     }
@@ -108,15 +119,49 @@ public class ShadowRasterizerTests
             new[] { Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitZ }, new Vector2[4], new[] { 0, 1, 2, 0, 2, 3 });
         var projection = Camera.OrthographicMatrix(4f, 4f, 0f, 10f);
         var view = Matrix4x4.CreateTranslation(0f, 0f, -5f); // the square 5 units in front of the sun
-        using var map = new ShadowRasterizer();
+        using var map = new ShadowRasterizer(helpers: 2);
         map.Begin(Size, view * projection);
         map.Add(quad, Matrix4x4.CreateScale(2f) * Matrix4x4.CreateTranslation(2f, 0f, 0f));
+        map.Finish();
         // 2 units wide at x = 1..3 and y = -1..1 of a map spanning -4..4: texels 5 and 6 across, 3 and 4 up.
         var want = new List<(int, int)> { (5, 3), (6, 3), (5, 4), (6, 4) };
         Assert.Equal(want, Covered(map));
         Assert.Equal(Depth(0.5f), map.At(5, 3)); // halfway between the planes
-        // The next frame starts from a clear map.
+        Assert.Equal((3, 4), map.ChangedRows);
+        // The next frame clears what the last one drew, and only those rows have changed.
         map.Begin(Size, view * projection);
+        map.Add(quad, Matrix4x4.CreateTranslation(-2.5f, 2.5f, 0f));
+        map.Finish();
+        Assert.Equal(new List<(int, int)> { (1, 6) }, Covered(map));
+        Assert.Equal((3, 6), map.ChangedRows);
+        map.Begin(Size, view * projection);
+        map.Finish();
         Assert.Empty(Covered(map));
+        Assert.Equal((6, 6), map.ChangedRows);
+    }
+
+    [Fact]
+    public void Helper_threads_fill_the_same_map_as_one_thread_frame_after_frame()
+    {
+        using var alone = new ShadowRasterizer();
+        using var helped = new ShadowRasterizer(helpers: 3);
+        var random = new Random(7);
+        for (int frame = 0; frame < 3; frame++)
+        {
+            alone.Begin(256, Matrix4x4.Identity);
+            helped.Begin(256, Matrix4x4.Identity);
+            for (int i = 0; i < 300; i++)
+            {
+                Vector3 P() => new(random.Next(-20, 276), random.Next(-20, 276), (float)random.NextDouble() * 1.2f - 0.1f);
+                var (a, b, c) = (P(), P(), P());
+                alone.AddTriangle(a, b, c);
+                helped.AddTriangle(a, b, c);
+            }
+            alone.Finish();
+            helped.Finish();
+            Assert.True(alone.Triangles > 50);
+            Assert.Equal(alone.ChangedRows, helped.ChangedRows);
+            Assert.True(new ReadOnlySpan<ushort>(alone.Depth, 256 * 256).SequenceEqual(new ReadOnlySpan<ushort>(helped.Depth, 256 * 256)), $"frame {frame}: the maps differ");
+        }
     }
 }

@@ -129,14 +129,18 @@ internal static unsafe class GlDirect
         return 0;
     }
 
-    /// <summary>Replaces the whole of a texture from <see cref="MakeUploadedDepthTexture"/> with these depths, row by row from the bottom.</summary>
-    public static void UploadDepth(uint texture, int size, ushort* depths)
+    /// <summary>
+    /// Replaces rows <paramref name="low"/> to <paramref name="high"/> of a texture from
+    /// <see cref="MakeUploadedDepthTexture"/> with those of these depths (the whole map, row by row from the bottom).
+    /// </summary>
+    public static void UploadDepth(uint texture, int size, ushort* depths, int low, int high)
     {
+        if (high < low) return;
         Resolve();
         Raylib_cs.Rlgl.DrawRenderBatchActive();
         _bindTexture((uint)Texture2D, texture);
         // Rows of a power-of-two side are whole words: any unpack alignment rlgl has left set fits.
-        _texSubImage2D(Texture2D, 0, 0, 0, size, size, DepthComponent, UnsignedShort, depths);
+        _texSubImage2D(Texture2D, 0, 0, low, size, high - low + 1, DepthComponent, UnsignedShort, depths + (nint)low * size);
         _bindTexture((uint)Texture2D, 0);
     }
 }

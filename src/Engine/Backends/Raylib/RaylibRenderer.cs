@@ -23,7 +23,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     private readonly ShadowPass _shadowPass = new();
     private readonly ShadowCasterBatch _casterBatch = new();
     // The map drawn on the CPU (software renderers): the rasteriser's memory and the texture it is uploaded to.
-    private readonly ShadowRasterizer _rasterizer = new();
+    private readonly ShadowRasterizer _rasterizer = new(ShadowRasterizer.HelpersFor(Environment.ProcessorCount));
+    private bool _uploadedMapFresh;
     private uint _uploadedMap;
     private int _uploadedMapSize;
     private bool _uploadedMapFailed;
@@ -110,9 +111,13 @@ internal sealed unsafe class RaylibRenderer : IDisposable
 
         if (cpu)
         {
-            _rasterizer.Begin(view.MapSize, _lightViewProjection);
+            // A new texture (or a new map) is sent whole once; after that only the rows whose shadows changed.
+            if (_rasterizer.Begin(view.MapSize, _lightViewProjection)) _uploadedMapFresh = true;
             for (int i = 0; i < casters.Count; i++) _rasterizer.Add(casters[i].CasterMesh!, worlds[i]);
-            GlDirect.UploadDepth(_uploadedMap, view.MapSize, _rasterizer.Depth);
+            _rasterizer.Finish();
+            var (low, high) = _uploadedMapFresh ? (0, view.MapSize - 1) : _rasterizer.ChangedRows;
+            GlDirect.UploadDepth(_uploadedMap, view.MapSize, _rasterizer.Depth, low, high);
+            _uploadedMapFresh = false;
             return;
         }
         Raylib_cs.Raylib.BeginTextureMode(_shadowMap);
@@ -382,6 +387,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         UnloadUploadedMap();
         _casterBatch.Forget();
         _uploadedMap = GlDirect.MakeUploadedDepthTexture(size);
+        _uploadedMapFresh = true;
         _uploadedMapSize = size;
         _uploadedMapFailed = _uploadedMap == 0;
         if (_uploadedMapFailed) Log.Warning("[Raylib] The shadow map's texture could not be made; drawing without shadows.");
