@@ -195,6 +195,14 @@ public class LitLookTests : EngineTest
             Assert.True(parted * 50 < shadowed, $"the cpu map's picture differs from the gpu map's in {parted} pixels (the shadows cover {shadowed})");
             Assert.True(Near(Patch(cpu, Width, Spots[1].X, Spots[1].Y), Spots[1].Shadowed), "the cpu map left out the crate's shadow on the ground");
             Assert.True(Near(Patch(none, Width, Spots[1].X, Spots[1].Y), Spots[1].Unshadowed), "shadows off still shaded the ground");
+
+            // Drawn again every frame as the crate moves, the cpu map makes no garbage.
+            QualitySettings.ShadowMapDrawing = ShadowMapDrawing.Cpu;
+            var crate = SceneObject.Find("Crate")!.Transform;
+            for (int i = 0; i < 5; i++) { crate.Position += new Vector3(0.01f, 0f, 0f); GameLoop.RunFrame(1.0 / 60.0); }
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 20; i++) { crate.Position += new Vector3(0.01f, 0f, 0f); GameLoop.RunFrame(1.0 / 60.0); }
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         }
         finally
         {

@@ -24,11 +24,12 @@ internal sealed unsafe class ShadowRasterizer : IDisposable
     /// <summary>The depth a texel keeps where nothing was drawn: the far plane, which reads "lit".</summary>
     public const ushort Far = ushort.MaxValue;
 
-    private const int Bands = 16;
+    private const int Bands = 32;
 
     private ushort* _depth;
     private Vector3[] _points = new Vector3[256];
     private Vector3[] _triangles = new Vector3[3 * 1024];
+    private int[] _triangleRows = new int[2 * 1024]; // each triangle's first and last row, so a band skips the others at once
     private int _triangleCount;
     private Matrix4x4 _viewProjection;
 
@@ -115,9 +116,16 @@ internal sealed unsafe class ShadowRasterizer : IDisposable
         if (!(area > 0f)) return;
         float size = Size;
         if (MathF.Max(a.X, MathF.Max(b.X, c.X)) < 0.5f || MathF.Min(a.X, MathF.Min(b.X, c.X)) > size - 0.5f) return;
-        if (MathF.Max(a.Y, MathF.Max(b.Y, c.Y)) < 0.5f || MathF.Min(a.Y, MathF.Min(b.Y, c.Y)) > size - 0.5f) return;
+        int y0 = (int)MathF.Ceiling(MathF.Min(a.Y, MathF.Min(b.Y, c.Y)) - 0.5f), y1 = (int)MathF.Floor(MathF.Max(a.Y, MathF.Max(b.Y, c.Y)) - 0.5f);
+        if (y1 < 0 || y0 > Size - 1 || y0 > y1) return;
         if (MathF.Max(a.Z, MathF.Max(b.Z, c.Z)) < 0f || MathF.Min(a.Z, MathF.Min(b.Z, c.Z)) > 1f) return;
-        if (_triangles.Length < 3 * (_triangleCount + 1)) Array.Resize(ref _triangles, _triangles.Length * 2);
+        if (_triangles.Length < 3 * (_triangleCount + 1))
+        {
+            Array.Resize(ref _triangles, _triangles.Length * 2);
+            Array.Resize(ref _triangleRows, _triangleRows.Length * 2);
+        }
+        _triangleRows[2 * _triangleCount] = y0;
+        _triangleRows[2 * _triangleCount + 1] = y1;
         int i = 3 * _triangleCount++;
         _triangles[i] = a;
         _triangles[i + 1] = b;
@@ -178,8 +186,11 @@ internal sealed unsafe class ShadowRasterizer : IDisposable
             int clearLow = Math.Max(low, _heldLow), clearHigh = Math.Min(high, _heldHigh);
             if (clearLow <= clearHigh) new Span<ushort>(_depth + clearLow * size, (clearHigh - clearLow + 1) * size).Fill(Far);
             int drawnLow = int.MaxValue, drawnHigh = -1;
-            for (int t = 0; t < 3 * _triangleCount; t += 3)
-                Triangle(_triangles[t], _triangles[t + 1], _triangles[t + 2], low, high, ref drawnLow, ref drawnHigh);
+            for (int t = 0; t < _triangleCount; t++)
+            {
+                if (_triangleRows[2 * t] > high || _triangleRows[2 * t + 1] < low) continue;
+                Triangle(_triangles[3 * t], _triangles[3 * t + 1], _triangles[3 * t + 2], low, high, ref drawnLow, ref drawnHigh);
+            }
             _bandLow[band] = drawnLow;
             _bandHigh[band] = drawnHigh;
         }
