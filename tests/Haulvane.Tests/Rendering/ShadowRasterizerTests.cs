@@ -164,4 +164,16 @@ public unsafe class ShadowRasterizerTests
             Assert.True(new ReadOnlySpan<ushort>(alone.Depth, 256 * 256).SequenceEqual(new ReadOnlySpan<ushort>(helped.Depth, 256 * 256)), $"frame {frame}: the maps differ");
         }
     }
+
+    [Theory]
+    [InlineData("llvmpipe (LLVM 19.1.7, 256 bits)", true)]
+    [InlineData("softpipe", true)]
+    [InlineData("Software Rasterizer (swrast)", true)]
+    [InlineData("Mesa Intel(R) UHD Graphics 620 (KBL GT2)", false)]
+    [InlineData("NVIDIA GeForce RTX 3060/PCIe/SSE2", false)]
+    [InlineData("", false)]
+    public void Auto_draws_the_map_on_the_cpu_only_for_a_software_renderer(string renderer, bool software)
+    {
+        Assert.Equal(software, RaylibRenderer.IsSoftware(renderer));
+    }
 }
