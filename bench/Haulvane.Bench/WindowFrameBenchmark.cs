@@ -91,6 +91,8 @@ internal sealed class WindowFrameBenchmark : IBenchmark
                     QualitySettings.Level = level;
                     Console.WriteLine("ui " + level.ToString().ToLowerInvariant() + ": " + UiShare(backend, bot, LevelFrames));
                 }
+                QualitySettings.Level = shipped;
+                Console.WriteLine("shadow map drawing at " + shipped.ToString().ToLowerInvariant() + ": " + ShadowDrawingPairs(backend, bot, LevelFrames));
                 foreach (var level in new[] { QualityLevel.Low, QualityLevel.Medium, QualityLevel.High })
                 {
                     QualitySettings.Level = level;
@@ -261,6 +263,36 @@ internal sealed class WindowFrameBenchmark : IBenchmark
         double a = Median(with), b = Median(without);
         return string.Format(CultureInfo.InvariantCulture, "ui_frame_ms={0:0.000} frame_ms_median={1:0.000} without_ui_frame_ms_median={2:0.000} ui_draws={3} ui_vertices={4} over {5} frames each",
             a - b, a, b, (int)Median(draws), (int)Median(vertices), frames);
+    }
+
+    /// <summary>
+    /// The shadow map drawn on the CPU and by the GPU in turn, frame by frame, so both meet the same
+    /// load: the median whole frame of each (each way redraws its map every frame it takes over).
+    /// </summary>
+    private static string ShadowDrawingPairs(IBackend backend, StreetBot bot, int frames)
+    {
+        var cpu = new double[frames];
+        var gpu = new double[frames];
+        var setting = QualitySettings.ShadowMapDrawing;
+        try
+        {
+            for (int i = 0; i < 2 * frames; i++)
+            {
+                bool onCpu = (i & 1) == 0;
+                QualitySettings.ShadowMapDrawing = onCpu ? ShadowMapDrawing.Cpu : ShadowMapDrawing.Gpu;
+                long t0 = Stopwatch.GetTimestamp();
+                bot.Tick();
+                GameLoop.RunFrame(backend.BeginFrame());
+                double ms = (Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency;
+                (onCpu ? cpu : gpu)[i / 2] = ms;
+            }
+        }
+        finally
+        {
+            QualitySettings.ShadowMapDrawing = setting;
+        }
+        return string.Format(CultureInfo.InvariantCulture, "cpu_frame_ms_median={0:0.000} gpu_frame_ms_median={1:0.000} over {2} frames each, alternating",
+            Median(cpu), Median(gpu), frames);
     }
 
     /// <summary>What the camera draws now: the renderers on its layers whose boxes meet its view.</summary>

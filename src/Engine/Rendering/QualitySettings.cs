@@ -41,6 +41,9 @@ public static class QualitySettings
     /// <summary>rendering.shadowMapSize: side of the shadow map at high quality.</summary>
     public static int ShadowMapSizeSetting { get; set; }
 
+    /// <summary>rendering.shadowMapDrawing: who draws the shadow map (auto: the CPU on a software renderer).</summary>
+    public static ShadowMapDrawing ShadowMapDrawing { get; set; }
+
     public static bool ShadowsEnabled => ShadowsSetting && _level != QualityLevel.Low;
 
     /// <summary>Side of the shadow map the renderer makes, a power of two within the allowed range.</summary>
@@ -79,6 +82,14 @@ public static class QualitySettings
             size = Math.Clamp(size, MinShadowMapSize, MaxShadowMapSize);
         }
         ShadowMapSizeSetting = size;
+        var drawing = Settings.GetString(SettingKeys.ShadowMapDrawing, "");
+        if (drawing.Length == 0) ShadowMapDrawing = ShadowMapDrawing.Auto;
+        else if (!int.TryParse(drawing, out _) && Enum.TryParse(drawing.Trim(), ignoreCase: true, out ShadowMapDrawing d) && Enum.IsDefined(d)) ShadowMapDrawing = d;
+        else
+        {
+            Log.Warning(LogPrefix + "Setting '" + SettingKeys.ShadowMapDrawing + "' = '" + drawing + "' is not auto, cpu or gpu; using auto.");
+            ShadowMapDrawing = ShadowMapDrawing.Auto;
+        }
         var text = Settings.GetString(SettingKeys.Quality, "");
         if (text.Length == 0) Level = QualityLevel.High;
         else if (TryParse(text, out var level)) Level = level;
@@ -95,5 +106,6 @@ public static class QualitySettings
         Changed = null;
         ShadowsSetting = true;
         ShadowMapSizeSetting = DefaultShadowMapSize;
+        ShadowMapDrawing = ShadowMapDrawing.Auto;
     }
 }

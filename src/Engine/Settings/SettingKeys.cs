@@ -8,6 +8,7 @@ public static class SettingKeys
     public const string TargetFrameRate = "time.targetFrameRate";
     public const string Shadows = "rendering.shadows";
     public const string ShadowMapSize = "rendering.shadowMapSize";
+    public const string ShadowMapDrawing = "rendering.shadowMapDrawing";
     public const string Gravity = "physics.gravity";
     public const string SolverIterations = "physics.solverIterations";
     public const string MasterVolume = "audio.masterVolume";

@@ -13,7 +13,7 @@ public static class SettingRules
 
     /// <summary>Sections and keys the game checks where it reads them.</summary>
     private static readonly string[] GamePrefixes = { ServicesPrefix, "ads.", "startScreen.", "cutscenes.", "localisation.", "autotest." };
-    private static readonly string[] GameKeys = { SettingKeys.Quality };
+    private static readonly string[] GameKeys = { SettingKeys.Quality, SettingKeys.ShadowMapDrawing };
 
     public static readonly SettingRule[] All =
     {

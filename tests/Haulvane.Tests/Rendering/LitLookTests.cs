@@ -66,9 +66,12 @@ public class LitLookTests : EngineTest
         r.SharedMaterial = material;
     }
 
-    [Fact]
-    public void Shadowed_and_unshadowed_surfaces_keep_their_colours_at_every_quality()
+    [Theory]
+    [InlineData(ShadowMapDrawing.Gpu)]
+    [InlineData(ShadowMapDrawing.Cpu)]
+    public void Shadowed_and_unshadowed_surfaces_keep_their_colours_at_every_quality(ShadowMapDrawing drawing)
     {
+        QualitySettings.ShadowMapDrawing = drawing;
         using var display = VirtualDisplay.Open(out var whyNot);
         if (display == null)
         {
@@ -152,6 +155,70 @@ public class LitLookTests : EngineTest
             // The window's missing sound device was said by the backend; the next test's session says its own.
             AudioMixer.DeviceMissingSaid = false;
         }
+    }
+
+    [Fact]
+    public void The_map_drawn_on_the_cpu_gives_the_picture_the_gpu_s_map_gives()
+    {
+        using var display = VirtualDisplay.Open(out var whyNot);
+        if (display == null)
+        {
+            _out.WriteLine("No display, nothing checked: " + whyNot);
+            return;
+        }
+        var backend = RaylibBackend.TryCreate(new WindowRequest(Width, Height, TargetFrameRate: 0), out whyNot);
+        if (backend == null)
+        {
+            _out.WriteLine("No window, nothing checked: " + whyNot);
+            return;
+        }
+        try
+        {
+            GameLoop.Backend = backend;
+            Build();
+            QualitySettings.Level = QualityLevel.High;
+            byte[] Frame(ShadowMapDrawing drawing)
+            {
+                QualitySettings.ShadowMapDrawing = drawing;
+                GameLoop.RunFrame(1.0 / 60.0);
+                return ((RaylibBackend)backend).ReadFrame(out _, out _);
+            }
+            var gpu = Frame(ShadowMapDrawing.Gpu);
+            var cpu = Frame(ShadowMapDrawing.Cpu);
+            QualitySettings.ShadowsSetting = false;
+            var none = Frame(ShadowMapDrawing.Cpu);
+            QualitySettings.ShadowsSetting = true;
+            // The two maps may part only along a shadow's edge, where a texel's rounding tips a pixel.
+            int parted = Differing(gpu, cpu), shadowed = Differing(gpu, none);
+            _out.WriteLine($"pixels that differ: cpu map {parted}, no shadows {shadowed} of {Width * Height}");
+            Assert.True(shadowed > 1000, $"the shadows cover only {shadowed} pixels");
+            Assert.True(parted * 50 < shadowed, $"the cpu map's picture differs from the gpu map's in {parted} pixels (the shadows cover {shadowed})");
+            Assert.True(Near(Patch(cpu, Width, Spots[1].X, Spots[1].Y), Spots[1].Shadowed), "the cpu map left out the crate's shadow on the ground");
+            Assert.True(Near(Patch(none, Width, Spots[1].X, Spots[1].Y), Spots[1].Unshadowed), "shadows off still shaded the ground");
+
+            // Drawn again every frame as the crate moves, the cpu map makes no garbage.
+            QualitySettings.ShadowMapDrawing = ShadowMapDrawing.Cpu;
+            var crate = SceneObject.Find("Crate")!.Transform;
+            for (int i = 0; i < 5; i++) { crate.Position += new Vector3(0.01f, 0f, 0f); GameLoop.RunFrame(1.0 / 60.0); }
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 20; i++) { crate.Position += new Vector3(0.01f, 0f, 0f); GameLoop.RunFrame(1.0 / 60.0); }
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        finally
+        {
+            GameLoop.Backend = null;
+            backend.Dispose();
+            AudioMixer.DeviceMissingSaid = false;
+        }
+    }
+
+    /// <summary>Pixels whose colour differs by more than the tolerance in any channel.</summary>
+    private static int Differing(byte[] a, byte[] b)
+    {
+        int n = 0;
+        for (int i = 0; i + 3 < a.Length; i += 4)
+            if (Math.Abs(a[i] - b[i]) > Tolerance || Math.Abs(a[i + 1] - b[i + 1]) > Tolerance || Math.Abs(a[i + 2] - b[i + 2]) > Tolerance) n++;
+        return n;
     }
 
     /// <summary>Per channel, out of 255: the software renderer and a GPU round a little differently.</summary>

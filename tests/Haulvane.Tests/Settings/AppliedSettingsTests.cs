@@ -67,6 +67,8 @@ public class AppliedSettingsTests : EngineTest
     [InlineData("audio.masterVolume", "7")]
     [InlineData("rendering.shadowMapSize", "100000")]
     [InlineData("rendering.quality", "ultra")]
+    [InlineData("rendering.shadowMapDrawing", "2")]
+    [InlineData("rendering.shadowMapDrawing", "cpus")]
     public void A_value_out_of_range_keeps_a_sane_one_and_says_so(string key, string value)
     {
         var log = Log.BeginCapture();
@@ -77,5 +79,18 @@ public class AppliedSettingsTests : EngineTest
         Assert.Equal(1f, AudioListener.Volume);
         Assert.InRange(QualitySettings.ShadowMapSize, QualitySettings.MinShadowMapSize, QualitySettings.MaxShadowMapSize);
         Assert.Equal(QualityLevel.High, QualitySettings.Level);
+        Assert.Equal(ShadowMapDrawing.Auto, QualitySettings.ShadowMapDrawing);
+    }
+
+    [Theory]
+    [InlineData(null, ShadowMapDrawing.Auto)] // as shipped
+    [InlineData("cpu", ShadowMapDrawing.Cpu)]
+    [InlineData("GPU", ShadowMapDrawing.Gpu)]
+    [InlineData(" auto ", ShadowMapDrawing.Auto)]
+    public void Shadow_map_drawing_names_who_draws_the_map(string? value, ShadowMapDrawing want)
+    {
+        if (value == null) Apply();
+        else Apply(("rendering.shadowMapDrawing", value));
+        Assert.Equal(want, QualitySettings.ShadowMapDrawing);
     }
 }

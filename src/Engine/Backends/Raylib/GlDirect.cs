@@ -12,7 +12,8 @@ internal static unsafe class GlDirect
     private const uint DepthBufferBit = 0x00000100;
     private const int Texture2D = 0x0DE1, TextureCompareMode = 0x884C, CompareRefToTexture = 0x884E, TextureCompareFunc = 0x884D, Lequal = 0x0203,
         TextureMinFilter = 0x2801, TextureMagFilter = 0x2800, Linear = 0x2601,
-        TextureWrapS = 0x2802, TextureWrapT = 0x2803, ClampToBorder = 0x812D, TextureBorderColor = 0x1004;
+        TextureWrapS = 0x2802, TextureWrapT = 0x2803, ClampToBorder = 0x812D, TextureBorderColor = 0x1004,
+        DepthComponent = 0x1902, DepthComponent16 = 0x81A5, UnsignedShort = 0x1403;
     private static delegate* unmanaged<uint, void> _clear;
     private static delegate* unmanaged<void> _finish;
     private static delegate* unmanaged<void> _flush;
@@ -20,6 +21,9 @@ internal static unsafe class GlDirect
     private static delegate* unmanaged<int, int, int, void> _texParameteri;
     private static delegate* unmanaged<int, int, float*, void> _texParameterfv;
     private static delegate* unmanaged<int, byte*> _getString;
+    private static delegate* unmanaged<int, uint*, void> _genTextures;
+    private static delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void> _texImage2D;
+    private static delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void> _texSubImage2D;
     private static bool _resolved;
 
     private static void Resolve()
@@ -39,6 +43,9 @@ internal static unsafe class GlDirect
         if (NativeLibrary.TryGetExport(handle, "glTexParameteri", out fn)) _texParameteri = (delegate* unmanaged<int, int, int, void>)fn;
         if (NativeLibrary.TryGetExport(handle, "glTexParameterfv", out fn)) _texParameterfv = (delegate* unmanaged<int, int, float*, void>)fn;
         if (NativeLibrary.TryGetExport(handle, "glGetString", out fn)) _getString = (delegate* unmanaged<int, byte*>)fn;
+        if (NativeLibrary.TryGetExport(handle, "glGenTextures", out fn)) _genTextures = (delegate* unmanaged<int, uint*, void>)fn;
+        if (NativeLibrary.TryGetExport(handle, "glTexImage2D", out fn)) _texImage2D = (delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void>)fn;
+        if (NativeLibrary.TryGetExport(handle, "glTexSubImage2D", out fn)) _texSubImage2D = (delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void>)fn;
     }
 
     /// <summary>The OpenGL renderer's name (e.g. "llvmpipe (LLVM 19.1.7, 256 bits)"), or "" without a context.</summary>
@@ -99,5 +106,41 @@ internal static unsafe class GlDirect
         _texParameterfv(Texture2D, TextureBorderColor, far);
         _bindTexture((uint)Texture2D, 0);
         return true;
+    }
+
+    /// <summary>
+    /// A 16-bit depth texture of the given side that is filled from memory rather than drawn into
+    /// (the CPU shadow map), answering reads as <see cref="MakeCompareTexture"/> makes it; 0 when the
+    /// calls are missing. Freed with rlgl's UnloadTexture.
+    /// </summary>
+    public static uint MakeUploadedDepthTexture(int size)
+    {
+        Resolve();
+        if (_genTextures == null || _texImage2D == null || _texSubImage2D == null || _bindTexture == null) return 0;
+        Raylib_cs.Rlgl.DrawRenderBatchActive();
+        uint id = 0;
+        _genTextures(1, &id);
+        if (id == 0) return 0;
+        _bindTexture((uint)Texture2D, id);
+        _texImage2D(Texture2D, 0, DepthComponent16, size, size, 0, DepthComponent, UnsignedShort, null);
+        _bindTexture((uint)Texture2D, 0);
+        if (MakeCompareTexture(id)) return id;
+        Raylib_cs.Rlgl.UnloadTexture(id);
+        return 0;
+    }
+
+    /// <summary>
+    /// Replaces rows <paramref name="low"/> to <paramref name="high"/> of a texture from
+    /// <see cref="MakeUploadedDepthTexture"/> with those of these depths (the whole map, row by row from the bottom).
+    /// </summary>
+    public static void UploadDepth(uint texture, int size, ushort* depths, int low, int high)
+    {
+        if (high < low) return;
+        Resolve();
+        Raylib_cs.Rlgl.DrawRenderBatchActive();
+        _bindTexture((uint)Texture2D, texture);
+        // Rows of a power-of-two side are whole words: any unpack alignment rlgl has left set fits.
+        _texSubImage2D(Texture2D, 0, 0, low, size, high - low + 1, DepthComponent, UnsignedShort, depths + (nint)low * size);
+        _bindTexture((uint)Texture2D, 0);
     }
 }

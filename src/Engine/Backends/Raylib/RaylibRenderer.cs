@@ -22,6 +22,16 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     private Matrix4x4 _lightViewProjection = Matrix4x4.Identity;
     private readonly ShadowPass _shadowPass = new();
     private readonly ShadowCasterBatch _casterBatch = new();
+    // The map drawn on the CPU (software renderers): the rasteriser's memory and the texture it is uploaded to.
+    private readonly ShadowRasterizer _rasterizer = new(ShadowRasterizer.HelpersFor(Environment.ProcessorCount));
+    private bool _uploadedMapFresh;
+    private uint _uploadedMap;
+    private int _uploadedMapSize;
+    private bool _uploadedMapFailed;
+    private readonly bool _softwareRenderer;
+    private bool? _cpuSaid;
+    private uint _shadowTexture;
+    private bool _lastCpu;
     private float _throb;
     private bool _shadowsThisFrame;
     private readonly Material _fallbackMaterial = new("Default");
@@ -45,6 +55,26 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         _depthShader = Raylib_cs.Raylib.LoadShaderFromMemory(LitShaderSource.DepthVertex, LitShaderSource.DepthFragment);
         if (Raylib_cs.Raylib.IsShaderValid(_depthShader)) _depthMaterial.Shader = _depthShader;
         _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        _softwareRenderer = IsSoftware(GlDirect.RendererName());
+    }
+
+    /// <summary>Whether an OpenGL renderer's name is one of Mesa's software rasterisers.</summary>
+    internal static bool IsSoftware(string renderer) =>
+        renderer.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase) || renderer.Contains("softpipe", StringComparison.OrdinalIgnoreCase)
+        || renderer.Contains("swrast", StringComparison.OrdinalIgnoreCase);
+
+    /// <summary>Whether this frame's shadow map is drawn on the CPU; says so when the choice is made or changes.</summary>
+    private bool ShadowMapOnCpu()
+    {
+        var how = QualitySettings.ShadowMapDrawing;
+        bool cpu = how == ShadowMapDrawing.Cpu || (how == ShadowMapDrawing.Auto && _softwareRenderer);
+        if (_cpuSaid != cpu)
+        {
+            _cpuSaid = cpu;
+            Log.Info("[Raylib] The shadow map is drawn on the " + (cpu ? "CPU" : "GPU") + " (" + how.ToString().ToLowerInvariant()
+                + (_softwareRenderer ? ", software renderer)." : ")."));
+        }
+        return cpu;
     }
 
     private LitProgram Program(int taps, bool textured)
@@ -65,14 +95,31 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             return;
         }
         var view = _shadowPass.View;
-        EnsureShadowMap(view.MapSize);
-        if (_shadowMap.Id == 0) return;
+        bool cpu = ShadowMapOnCpu();
+        // Each way keeps its own texture, but what the map holds was drawn the other way.
+        if (cpu != _lastCpu) _casterBatch.Forget();
+        _lastCpu = cpu;
+        if (cpu) EnsureUploadedMap(view.MapSize);
+        else EnsureShadowMap(view.MapSize);
+        _shadowTexture = cpu ? _uploadedMap : _shadowMap.Depth.Id;
+        if (_shadowTexture == 0) return;
         _lightViewProjection = view.ViewProjection;
         var casters = _shadowPass.Casters;
         var worlds = _shadowPass.CasterWorlds;
         _shadowsThisFrame = true;
         if (_casterBatch.Unchanged(_lightViewProjection, casters, worlds)) return;
 
+        if (cpu)
+        {
+            // A new texture (or a new map) is sent whole once; after that only the rows whose shadows changed.
+            if (_rasterizer.Begin(view.MapSize, _lightViewProjection)) _uploadedMapFresh = true;
+            for (int i = 0; i < casters.Count; i++) _rasterizer.Add(casters[i].CasterMesh!, worlds[i]);
+            _rasterizer.Finish();
+            var (low, high) = _uploadedMapFresh ? (0, view.MapSize - 1) : _rasterizer.ChangedRows;
+            GlDirect.UploadDepth(_uploadedMap, view.MapSize, _rasterizer.Depth, low, high);
+            _uploadedMapFresh = false;
+            return;
+        }
         Raylib_cs.Raylib.BeginTextureMode(_shadowMap);
         Rlgl.ClearScreenBuffers();
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(view.Projection));
@@ -177,7 +224,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.EnableShader(p.Shader.Id);
         int slot = ShadowSlot;
         Rlgl.ActiveTextureSlot(ShadowSlot);
-        Rlgl.EnableTexture(_shadowMap.Depth.Id);
+        Rlgl.EnableTexture(_shadowTexture);
         Rlgl.SetUniform(p.ShadowMap, &slot, (int)ShaderUniformDataType.Int, 1);
         Rlgl.ActiveTextureSlot(0);
     }
@@ -333,6 +380,26 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         _shadowMapFailed = rt.Id == 0;
     }
 
+    /// <summary>The texture the CPU's map is uploaded to.</summary>
+    private void EnsureUploadedMap(int size)
+    {
+        if (_uploadedMapSize == size && (_uploadedMap != 0 || _uploadedMapFailed)) return;
+        UnloadUploadedMap();
+        _casterBatch.Forget();
+        _uploadedMap = GlDirect.MakeUploadedDepthTexture(size);
+        _uploadedMapFresh = true;
+        _uploadedMapSize = size;
+        _uploadedMapFailed = _uploadedMap == 0;
+        if (_uploadedMapFailed) Log.Warning("[Raylib] The shadow map's texture could not be made; drawing without shadows.");
+    }
+
+    private void UnloadUploadedMap()
+    {
+        if (_uploadedMap == 0) return;
+        Rlgl.UnloadTexture(_uploadedMap);
+        _uploadedMap = 0;
+    }
+
     private void UnloadShadowMap()
     {
         if (_shadowMap.Id == 0) return;
@@ -362,6 +429,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     public void Dispose()
     {
         UnloadShadowMap();
+        UnloadUploadedMap();
+        _rasterizer.Dispose();
         _casterBatch.Dispose();
         foreach (var p in _programs) p?.Dispose();
         Array.Clear(_programs);
