@@ -186,74 +186,20 @@ public static class BinTemplates
         return glow;
     }
 
-    /// <summary>
-    /// Pieces laid at rest on the floor, kinds mixed, none touching: in rows across the bin, spread
-    /// evenly, each standing on its own flat side (bottles and cans upright), with a layer above only
-    /// when the floor is full. A bin's first wake then does not drop and tumble its load (pieces
-    /// dropped in a pile rolled for seconds, keeping the bin awake all that time).
-    /// </summary>
+    /// <summary>Pieces in layers of a small grid, kinds mixed, none touching.</summary>
     private static void FillContents(SceneObject contents, int count, float innerWidth, float innerDepth, TrashPieces.Kind? only)
     {
-        var kinds = new TrashPieces.Kind[count];
-        for (int i = 0; i < count; i++) kinds[i] = only ?? (TrashPieces.Kind)(i % 4);
-        // Rows of pieces (first piece, count) on layers, filled in order.
-        var rows = new List<(int First, int Count, int Layer)>();
-        float rowWidth = float.MaxValue, layerDepth = 0f, rowDepth = 0f;
-        int layer = 0;
+        int cols = Math.Max(1, (int)(innerWidth / 0.24f));
+        int rows = Math.Max(1, (int)(innerDepth / 0.24f));
+        int perLayer = cols * rows;
         for (int i = 0; i < count; i++)
         {
-            var size = TrashPieces.Size(kinds[i]);
-            // Gaps between pieces and rows; what is left over goes between them and the walls.
-            if (rowWidth + size.X > innerWidth)
-            {
-                layerDepth += rowDepth;
-                if (rows.Count > 0 && layerDepth + size.Z > innerDepth) { layer++; layerDepth = 0f; }
-                rows.Add((i, 0, layer));
-                rowWidth = 0f;
-                rowDepth = 0f;
-            }
-            rows[^1] = (rows[^1].First, rows[^1].Count + 1, layer);
-            rowWidth += size.X + PieceGap;
-            rowDepth = MathF.Max(rowDepth, size.Z + PieceGap);
+            int layer = i / perLayer, cell = i % perLayer;
+            float x = (cell % cols - (cols - 1) * 0.5f) * (innerWidth / cols);
+            float z = (cell / cols - (rows - 1) * 0.5f) * (innerDepth / rows);
+            var kind = only ?? (TrashPieces.Kind)(i % 4);
+            TrashPieces.Piece(contents, kind, i, new Vector3(x, WallThickness + 0.14f + layer * 0.24f, z));
         }
-        float floor = WallThickness + 0.002f, below = 0f;
-        for (int l = 0; l <= layer; l++)
-        {
-            var onLayer = rows.Where(r => r.Layer == l).ToList();
-            float depths = onLayer.Sum(r => RowSize(kinds, r).Z);
-            float zGap = (innerDepth - depths) / (onLayer.Count + 1), z = -innerDepth * 0.5f + zGap, tallest = 0f;
-            foreach (var row in onLayer)
-            {
-                var rowSize = RowSize(kinds, row);
-                float xGap = (innerWidth - rowSize.X) / (row.Count + 1), x = -innerWidth * 0.5f + xGap;
-                for (int i = row.First; i < row.First + row.Count; i++)
-                {
-                    var size = TrashPieces.Size(kinds[i]);
-                    var piece = TrashPieces.Piece(contents, kinds[i], i, new Vector3(x + size.X * 0.5f, floor + below + size.Y * 0.5f, z + rowSize.Z * 0.5f));
-                    // Square to the rows: a box turned would reach into its neighbours.
-                    if (kinds[i] == TrashPieces.Kind.Box) piece.Transform.LocalRotation = Quaternion.Identity;
-                    x += size.X + xGap;
-                }
-                z += rowSize.Z + zGap;
-                tallest = MathF.Max(tallest, rowSize.Y);
-            }
-            below += tallest + 0.002f;
-        }
-    }
-
-    /// <summary>Least room between pieces on the floor.</summary>
-    private const float PieceGap = 0.005f;
-
-    /// <summary>A row's summed width, its deepest and its tallest piece.</summary>
-    private static Vector3 RowSize(TrashPieces.Kind[] kinds, (int First, int Count, int Layer) row)
-    {
-        var total = Vector3.Zero;
-        for (int i = row.First; i < row.First + row.Count; i++)
-        {
-            var size = TrashPieces.Size(kinds[i]);
-            total = new Vector3(total.X + size.X, MathF.Max(total.Y, size.Y), MathF.Max(total.Z, size.Z));
-        }
-        return total;
     }
 
     /// <summary>A red crossed-out sign over a bin the arm cannot lift yet; hidden until the upgrades say so.</summary>

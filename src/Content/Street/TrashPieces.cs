@@ -19,16 +19,6 @@ public static class TrashPieces
     private static readonly Color[] BallColours = { ShapeKit.Rgb(0xff4f7b), ShapeKit.Rgb(0x3ec6ff), ShapeKit.Rgb(0xffd23f), ShapeKit.Rgb(0x7ee04a), ShapeKit.Rgb(0xb86bff) };
     private static readonly Color[] CanColours = { ShapeKit.Rgb(0xd62f2f), ShapeKit.Rgb(0xc9ccd1), ShapeKit.Rgb(0xf2c230) };
 
-    /// <summary>The box a piece of a kind takes standing on its flat side (upright for bottles and cans), as <see cref="Piece"/> makes it.</summary>
-    public static Vector3 Size(Kind kind) => kind switch
-    {
-        Kind.Bag => new Vector3(0.2f),
-        Kind.Bottle => new Vector3(0.09f, 0.22f, 0.09f),
-        Kind.Box => new Vector3(0.16f, 0.12f, 0.14f),
-        Kind.Ball => new Vector3(2f * BallRadius),
-        _ => new Vector3(0.1f, 0.13f, 0.1f),
-    };
-
     /// <summary>A piece of the given kind at a local position under <paramref name="contents"/>.</summary>
     public static SceneObject Piece(SceneObject contents, Kind kind, int variant, Vector3 localPosition)
     {
