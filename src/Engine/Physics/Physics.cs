@@ -25,11 +25,11 @@ public static class Physics
     /// A body whose kinetic energy per unit of mass (linear and turning) stays below this for
     /// <see cref="SleepSeconds"/> is at rest, and its group of touching bodies goes to sleep once all
     /// of them are. The solver's own rule compares speeds with fixed limits, which keeps a small piece
-    /// rolling a few centimetres a second awake for ever (and its whole bin with it). Off (0) by
-    /// default for now: at 0.005 (the usual value for such a rule) the street plays as before, but
-    /// the solver's own collections still grow now and then as groups sleep and wake more often.
+    /// rolling a few centimetres a second awake for ever (and its whole bin with it). 0.005 is a
+    /// piece sliding 10 cm a second: a resting bin's load is far below it, a nudged or carried bin
+    /// far above. The setting physics.sleepThreshold overrides it; 0 leaves sleep to the solver.
     /// </summary>
-    public const float DefaultSleepThreshold = 0f;
+    public const float DefaultSleepThreshold = 0.005f;
 
     /// <summary>How long a body stays below the sleep threshold before it may sleep (as the solver's own rule).</summary>
     public const float SleepSeconds = 1f;

@@ -48,6 +48,12 @@ internal static class SolverRoom
         // The step's own work lists (contacts and joints sorted by island, the island table, the
         // broken contacts) have no call that sizes them either: each is given its room once here.
         foreach (var name in StepLists) GiveRoom(world, name, ContactRecords);
+        // Groups that fall asleep in one step are set aside in a stack first (a block placed ahead
+        // puts every body of it to sleep at once, a few hundred with the developer's moreBins; with
+        // bodies sleeping at rest, more groups sleep together), and a group that wakes hands all its
+        // shapes to the broad phase's list of moved ones.
+        InactivatingIslands(world).EnsureCapacity(IslandsAsleepAtOnce);
+        GiveRoom(world.DynamicTree, "movedProxies", MovedShapes);
         ReserveSweeps(world);
         ReserveSplitSearch();
         ReserveContactTable(world);
@@ -195,10 +201,19 @@ internal static class SolverRoom
         }
     }
 
-    private static void GiveRoom(World world, string field, int room)
+    /// <summary>Groups that may fall asleep in one step: every body of a moreBins block (~350), with room to spare (8 KB).</summary>
+    public const int IslandsAsleepAtOnce = 512;
+
+    /// <summary>Shapes the broad phase may see moved in one step: every shape of a busy street (two blocks of bins waking).</summary>
+    public const int MovedShapes = 1024;
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "inactivateIslands")]
+    private static extern ref Stack<(Island, bool)> InactivatingIslands(World world);
+
+    private static void GiveRoom(object owner, string field, int room)
     {
         // Reflection, once per world: the entry types of these lists are the library's private ones.
-        var value = typeof(World).GetField(field, BindingFlags.Instance | BindingFlags.NonPublic)?.GetValue(world);
+        var value = owner.GetType().GetField(field, BindingFlags.Instance | BindingFlags.NonPublic)?.GetValue(owner);
         var ensure = value?.GetType().GetMethod("EnsureCapacity", BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, [typeof(int)]);
         if (ensure == null) { Log.Warning($"[Physics] The solver has no list '{field}' to give room; it grows in play."); return; }
         ensure.Invoke(value, [room]);

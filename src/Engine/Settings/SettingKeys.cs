@@ -11,6 +11,7 @@ public static class SettingKeys
     public const string ShadowMapDrawing = "rendering.shadowMapDrawing";
     public const string Gravity = "physics.gravity";
     public const string SolverIterations = "physics.solverIterations";
+    public const string SleepThreshold = "physics.sleepThreshold";
     public const string MasterVolume = "audio.masterVolume";
     public const string Quality = "rendering.quality";
     public const string AutoQuality = "rendering.autoQuality";

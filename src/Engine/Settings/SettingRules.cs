@@ -25,6 +25,7 @@ public static class SettingRules
         new(SettingKeys.ShadowMapSize, SettingKind.Int, 256, 8192),
         new(SettingKeys.Gravity, SettingKind.Number, -100, 100),
         new(SettingKeys.SolverIterations, SettingKind.Int, 1, 64),
+        new(SettingKeys.SleepThreshold, SettingKind.Number, 0, 1),
         new(SettingKeys.MasterVolume, SettingKind.Number, 0, 1),
     };
 

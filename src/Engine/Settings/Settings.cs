@@ -129,7 +129,7 @@ public static class Settings
 
     /// <summary>
     /// Puts every setting the engine reads into effect: time (fixed step, steps per frame, frame
-    /// rate), physics (gravity, solver iterations), the master volume, and the drawing quality and
+    /// rate), physics (gravity, solver iterations, the sleep threshold), the master volume, and the drawing quality and
     /// shadows. A value out of its sane range keeps the default and says so.
     /// </summary>
     public static void ApplyToEngine()
@@ -144,6 +144,9 @@ public static class Settings
         int iterations = GetInt(SettingKeys.SolverIterations, Physics.DefaultSolverIterations);
         if (iterations < 1) iterations = Rejected(SettingKeys.SolverIterations, iterations, Physics.DefaultSolverIterations);
         Physics.SolverIterations = iterations;
+        float sleep = GetFloat(SettingKeys.SleepThreshold, Physics.DefaultSleepThreshold);
+        if (!(sleep >= 0f)) sleep = Rejected(SettingKeys.SleepThreshold, sleep, Physics.DefaultSleepThreshold);
+        Physics.SleepThreshold = sleep;
 
         float volume = GetFloat(SettingKeys.MasterVolume, 1f);
         if (!(volume >= 0f && volume <= 1f)) volume = Rejected(SettingKeys.MasterVolume, volume, 1f);

@@ -53,7 +53,7 @@ public class CommandLineTests
     [InlineData("--window 720x-1", "--window needs WIDTHxHEIGHT in pixels (e.g. 720x1280), each side from 90 to 8192 and the long side at most 3 times the short one, not '720x-1'")]
     [InlineData("--screenshot --data-dir /tmp/x", "--screenshot needs a value")]
     [InlineData("--scene --headless", "--scene needs a value")]
-    [InlineData("--set nosuch=1", "--set there is no setting 'nosuch' (known: time.fixedStep, time.maxStepsPerFrame, time.targetFrameRate, rendering.shadows, rendering.autoQuality, rendering.shadowMapSize, physics.gravity, physics.solverIterations, audio.masterVolume)")]
+    [InlineData("--set nosuch=1", "--set there is no setting 'nosuch' (known: time.fixedStep, time.maxStepsPerFrame, time.targetFrameRate, rendering.shadows, rendering.autoQuality, rendering.shadowMapSize, physics.gravity, physics.solverIterations, physics.sleepThreshold, audio.masterVolume)")]
     [InlineData("--set time.fixedStep=abc", "--set time.fixedStep must be a number from 0.001 to 0.1, not 'abc'")]
     [InlineData("--set time.fixedStep=0", "--set time.fixedStep must be a number from 0.001 to 0.1, not '0'")]
     [InlineData("--set time.fixedStep=-1", "--set time.fixedStep must be a number from 0.001 to 0.1, not '-1'")]

@@ -18,7 +18,7 @@ public class SleepTests : EngineTest
     }
 
     /// <summary>A bin-sized box on the ground with a small ball rolling slowly on its floor.</summary>
-    private static (Rigidbody Bin, Rigidbody Ball) RollingBallInBin()
+    internal static (Rigidbody Bin, Rigidbody Ball) RollingBallInBin()
     {
         PhysicsRig.Ground();
         var bin = new SceneObject("Bin");

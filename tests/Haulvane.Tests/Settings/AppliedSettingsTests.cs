@@ -45,6 +45,18 @@ public class AppliedSettingsTests : EngineTest
     }
 
     [Theory]
+    [InlineData(null, true)] // as shipped
+    [InlineData("0", false)] // the solver's own rule only
+    public void The_sleep_threshold_decides_whether_a_slow_roller_and_its_bin_sleep(string? threshold, bool sleeps)
+    {
+        if (threshold == null) Apply(); else Apply(("physics.sleepThreshold", threshold));
+        var (bin, ball) = Haulvane.Engine.Tests.Physics.SleepTests.RollingBallInBin();
+        Haulvane.Engine.Tests.Physics.PhysicsRig.Seconds(2.7f);
+        Assert.Equal(sleeps, ball.IsSleeping());
+        Assert.Equal(sleeps, bin.IsSleeping());
+    }
+
+    [Theory]
     [InlineData("1.0", 0.5f)]
     [InlineData("0.5", 0.25f)]
     [InlineData("0", 0f)]
@@ -64,6 +76,7 @@ public class AppliedSettingsTests : EngineTest
     [Theory]
     [InlineData("physics.gravity", "NaN")]
     [InlineData("physics.solverIterations", "0")]
+    [InlineData("physics.sleepThreshold", "-1")]
     [InlineData("audio.masterVolume", "7")]
     [InlineData("rendering.shadowMapSize", "100000")]
     [InlineData("rendering.quality", "ultra")]
@@ -76,6 +89,7 @@ public class AppliedSettingsTests : EngineTest
         Assert.Contains(log, l => l.Level == LogLevel.Warning && l.Line.Contains(key));
         Assert.Equal(-9.81f, Engine.Physics.Gravity.Y, 3);
         Assert.InRange(Engine.Physics.SolverIterations, 1, 100);
+        Assert.Equal(Engine.Physics.DefaultSleepThreshold, Engine.Physics.SleepThreshold);
         Assert.Equal(1f, AudioListener.Volume);
         Assert.InRange(QualitySettings.ShadowMapSize, QualitySettings.MinShadowMapSize, QualitySettings.MaxShadowMapSize);
         Assert.Equal(QualityLevel.High, QualitySettings.Level);
