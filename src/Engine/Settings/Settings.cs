@@ -145,7 +145,7 @@ public static class Settings
         if (iterations < 1) iterations = Rejected(SettingKeys.SolverIterations, iterations, Physics.DefaultSolverIterations);
         Physics.SolverIterations = iterations;
         float sleep = GetFloat(SettingKeys.SleepThreshold, Physics.DefaultSleepThreshold);
-        if (!(sleep >= 0f)) sleep = Rejected(SettingKeys.SleepThreshold, sleep, Physics.DefaultSleepThreshold);
+        if (!(sleep >= 0f && sleep <= 1f)) sleep = Rejected(SettingKeys.SleepThreshold, sleep, Physics.DefaultSleepThreshold);
         Physics.SleepThreshold = sleep;
 
         float volume = GetFloat(SettingKeys.MasterVolume, 1f);

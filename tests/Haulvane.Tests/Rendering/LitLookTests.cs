@@ -19,6 +19,19 @@ public class LitLookTests : EngineTest
 
     public LitLookTests(ITestOutputHelper output) => _out = output;
 
+    /// <summary>The look tests' window on the display, or null (said in the output) where there is no display or window.</summary>
+    private IBackend? OpenWindow(VirtualDisplay? display, string? whyNot)
+    {
+        if (display == null)
+        {
+            _out.WriteLine("No display, nothing checked: " + whyNot);
+            return null;
+        }
+        var backend = RaylibBackend.TryCreate(new WindowRequest(Width, Height, TargetFrameRate: 0), out whyNot);
+        if (backend == null) _out.WriteLine("No window, nothing checked: " + whyNot);
+        return backend;
+    }
+
     private static void Build()
     {
         RenderSettings.AmbientSkyColor = new Color(0.55f, 0.62f, 0.75f);
@@ -73,17 +86,8 @@ public class LitLookTests : EngineTest
     {
         QualitySettings.ShadowMapDrawing = drawing;
         using var display = VirtualDisplay.Open(out var whyNot);
-        if (display == null)
-        {
-            _out.WriteLine("No display, nothing checked: " + whyNot);
-            return;
-        }
-        var backend = RaylibBackend.TryCreate(new WindowRequest(Width, Height, TargetFrameRate: 0), out whyNot);
-        if (backend == null)
-        {
-            _out.WriteLine("No window, nothing checked: " + whyNot);
-            return;
-        }
+        var backend = OpenWindow(display, whyNot);
+        if (backend == null) return;
         try
         {
             GameLoop.Backend = backend;
@@ -161,17 +165,8 @@ public class LitLookTests : EngineTest
     public void The_map_drawn_on_the_cpu_gives_the_picture_the_gpu_s_map_gives()
     {
         using var display = VirtualDisplay.Open(out var whyNot);
-        if (display == null)
-        {
-            _out.WriteLine("No display, nothing checked: " + whyNot);
-            return;
-        }
-        var backend = RaylibBackend.TryCreate(new WindowRequest(Width, Height, TargetFrameRate: 0), out whyNot);
-        if (backend == null)
-        {
-            _out.WriteLine("No window, nothing checked: " + whyNot);
-            return;
-        }
+        var backend = OpenWindow(display, whyNot);
+        if (backend == null) return;
         try
         {
             GameLoop.Backend = backend;

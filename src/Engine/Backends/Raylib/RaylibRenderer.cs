@@ -23,7 +23,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     private readonly ShadowPass _shadowPass = new();
     private readonly ShadowCasterBatch _casterBatch = new();
     // The map drawn on the CPU (software renderers): the rasteriser's memory and the texture it is uploaded to.
-    private readonly ShadowRasterizer _rasterizer = new(ShadowRasterizer.HelpersFor(Environment.ProcessorCount));
+    // Made at the first frame drawn that way, so a GPU-drawn map keeps no helper threads or memory for it.
+    private ShadowRasterizer? _rasterizer;
     private bool _uploadedMapFresh;
     private uint _uploadedMap;
     private int _uploadedMapSize;
@@ -112,11 +113,12 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         if (cpu)
         {
             // A new texture (or a new map) is sent whole once; after that only the rows whose shadows changed.
-            if (_rasterizer.Begin(view.MapSize, _lightViewProjection)) _uploadedMapFresh = true;
-            for (int i = 0; i < casters.Count; i++) _rasterizer.Add(casters[i].CasterMesh!, worlds[i]);
-            _rasterizer.Finish();
-            var (low, high) = _uploadedMapFresh ? (0, view.MapSize - 1) : _rasterizer.ChangedRows;
-            GlDirect.UploadDepth(_uploadedMap, view.MapSize, _rasterizer.Depth, low, high);
+            var rasterizer = _rasterizer ??= new ShadowRasterizer(ShadowRasterizer.HelpersFor(Environment.ProcessorCount));
+            if (rasterizer.Begin(view.MapSize, _lightViewProjection)) _uploadedMapFresh = true;
+            for (int i = 0; i < casters.Count; i++) rasterizer.Add(casters[i].CasterMesh!, worlds[i]);
+            rasterizer.Finish();
+            var (low, high) = _uploadedMapFresh ? (0, view.MapSize - 1) : rasterizer.ChangedRows;
+            GlDirect.UploadDepth(_uploadedMap, view.MapSize, rasterizer.Depth, low, high);
             _uploadedMapFresh = false;
             return;
         }
@@ -430,7 +432,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     {
         UnloadShadowMap();
         UnloadUploadedMap();
-        _rasterizer.Dispose();
+        _rasterizer?.Dispose();
+        _rasterizer = null;
         _casterBatch.Dispose();
         foreach (var p in _programs) p?.Dispose();
         Array.Clear(_programs);
