@@ -12,7 +12,8 @@ namespace Haulvane.Bench;
 /// density and once with moreBins (35 bins a block). Each midpoint crossing places a block; the
 /// figure is the frame that placed it and the slowest frame of the second after it (when the bin
 /// window puts the new block's far bins to sleep), against the median of all frames. A drive on a
-/// street of its own comes first, uncounted, so the process has compiled what a drive runs; the
+/// street of its own comes first, uncounted, through two blocks and the hand-back of the one behind,
+/// so the process has compiled what a drive runs; the
 /// counted street's first block (its first copies, first messages) is reported apart from the rest.
 /// </summary>
 internal sealed class StreetSpawnBenchmark : IBenchmark
@@ -20,7 +21,9 @@ internal sealed class StreetSpawnBenchmark : IBenchmark
     private const double FrameSeconds = 1.0 / 60.0;
     private const int Frames = 3600;
     private const int AfterFrames = 60;
-    private const int WarmFrames = 900;
+    /// <summary>Blocks the warm-up drive places: the second hands the first back, a second after it.</summary>
+    private const int WarmBlocks = 2;
+    private const int WarmFramesMax = 3600;
 
     public string Name => "street-spawn";
     public string Description => "the truck driving through street blocks for 60 s: the frames that place a block and the second after";
@@ -55,9 +58,18 @@ internal sealed class StreetSpawnBenchmark : IBenchmark
 
     private static Result Drive(bool moreBins)
     {
-        // The process's own first time (compiling a drive's code) is no player's: a street of its own.
+        // The process's own first time (compiling a drive's code) is no player's: a street of its own,
+        // driven until it has placed two blocks and handed the one behind back.
         using (StartDriving(moreBins))
-            for (int i = 0; i < WarmFrames; i++) GameLoop.RunFrame(FrameSeconds);
+        {
+            var warm = M.levelGen!;
+            int target = warm.blocksPlaced + WarmBlocks, after = 0;
+            for (int i = 0; i < WarmFramesMax && after < 2 * AfterFrames; i++)
+            {
+                GameLoop.RunFrame(FrameSeconds);
+                if (warm.blocksPlaced >= target) after++;
+            }
+        }
         using (StartDriving(moreBins))
         {
             var generator = M.levelGen!;

@@ -17,11 +17,11 @@ internal sealed class TemplateCopy
     public readonly TemplatePool Pool;
     private readonly Dictionary<object, object> _map;
     private static readonly List<Transform> Scratch = new();
-    /// <summary>Each template's objects in reset order (a template never changes, so made once, at its first copy).</summary>
-    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<SceneObject, List<SceneObject>> ResetOrders = new();
-    private readonly List<SceneObject> _resetOrder;
-    /// <summary>The next object to reset in a restore under way; -1 when none is.</summary>
-    private int _resetNext = -1;
+    /// <summary>Each template's restore plan (a template never changes, so made once, at its first copy).</summary>
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<SceneObject, RestorePlan> Plans = new();
+    private readonly RestorePlan _plan;
+    /// <summary>Where a restore under way is: -1 none; then each top part repaired, each rebuilt, each object reset.</summary>
+    private int _step = -1;
 
     private TemplateCopy(TemplatePool pool, SceneObject template, SceneObject root, Dictionary<object, object> map)
     {
@@ -29,12 +29,32 @@ internal sealed class TemplateCopy
         Template = template;
         Root = root;
         _map = map;
-        _resetOrder = ResetOrders.GetValue(template, static t =>
+        _plan = Plans.GetValue(template, static t => new RestorePlan(t));
+    }
+
+    /// <summary>
+    /// A template's objects in the order a whole restore resets them, and what each of its top parts
+    /// weighs (its components, itself and below), the unit a restore spread over frames counts in.
+    /// </summary>
+    private sealed class RestorePlan
+    {
+        public readonly List<SceneObject> Order = new();
+        public readonly int[] PartWeights;
+
+        public RestorePlan(SceneObject template)
         {
-            var order = new List<SceneObject>();
-            Order(t, order);
-            return order;
-        });
+            TemplateCopy.Order(template, Order);
+            var parts = template.Transform._children;
+            PartWeights = new int[parts.Count];
+            for (int i = 0; i < parts.Count; i++) PartWeights[i] = Weigh(parts[i].SceneObject);
+        }
+
+        private static int Weigh(SceneObject so)
+        {
+            int w = Math.Max(1, so._components.Count);
+            foreach (var child in so.Transform._children) w += Weigh(child.SceneObject);
+            return w;
+        }
     }
 
     /// <summary>A fresh, inactive copy under <paramref name="holder"/>.</summary>
@@ -77,6 +97,16 @@ internal sealed class TemplateCopy
     }
 
     /// <summary>
+    /// Switches one of the copy's parts off where it stands and ends it as if destroyed, so the
+    /// copy's own hand-back, later, has only the rest to end.
+    /// </summary>
+    public void EndPart(SceneObject part)
+    {
+        part.SetActive(false);
+        EndLife(part);
+    }
+
+    /// <summary>
     /// Takes the copy out of play under <paramref name="holder"/>: it goes idle, and its components
     /// that woke get OnDestroy as if it had been destroyed. What was added to it is destroyed.
     /// </summary>
@@ -107,36 +137,49 @@ internal sealed class TemplateCopy
     public bool Restore() => RestoreSome(int.MaxValue) != RestoreProgress.Gone;
 
     /// <summary>
-    /// Part of a restore, so a large copy is made like new over several frames: the first call puts
-    /// its parts back in place, then each call resets the components of the next objects, about
-    /// <paramref name="budget"/> components (an object's components go together). In between the
+    /// Part of a restore, so a large copy is made like new over several frames, about
+    /// <paramref name="budget"/> components a call (a top part, or an object's components, go
+    /// together): first each top part is repaired (copied again where it is not whole), then each is
+    /// put back in its place and order, then the components of each object are reset. In between the
     /// copy is not to be used; <see cref="Restore"/> finishes it at once.
     /// </summary>
     public RestoreProgress RestoreSome(int budget)
     {
         if (Root.IsDestroyed)
         {
-            _resetNext = -1;
+            _step = -1;
             return RestoreProgress.Gone;
         }
+        var parts = Template.Transform._children;
+        int repaired = parts.Count, rebuilt = 2 * parts.Count + 1, end = rebuilt + _plan.Order.Count;
         using (ComponentRunner.DeferLifecycle())
         {
-            if (_resetNext < 0)
-            {
-                foreach (var child in Template.Transform._children) Repair(child.SceneObject, Root.Transform);
-                Rebuild(Template);
-                _resetNext = 0;
-            }
+            if (_step < 0) _step = 0;
             int done = 0;
-            while (_resetNext < _resetOrder.Count && done < budget)
+            while (_step < end && done < budget)
             {
-                var src = _resetOrder[_resetNext++];
-                Reset(src);
-                done += Math.Max(1, src._components.Count);
+                int s = _step++;
+                if (s < repaired)
+                {
+                    Repair(parts[s].SceneObject, Root.Transform);
+                    done += _plan.PartWeights[s];
+                }
+                else if (s == repaired) RebuildOwn(Template);
+                else if (s < rebuilt)
+                {
+                    Rebuild(parts[s - repaired - 1].SceneObject);
+                    done += _plan.PartWeights[s - repaired - 1];
+                }
+                else
+                {
+                    var src = _plan.Order[s - rebuilt];
+                    Reset(src);
+                    done += Math.Max(1, src._components.Count);
+                }
             }
         }
-        if (_resetNext < _resetOrder.Count) return RestoreProgress.Working;
-        _resetNext = -1;
+        if (_step < end) return RestoreProgress.Working;
+        _step = -1;
         return RestoreProgress.Done;
     }
 
@@ -191,6 +234,13 @@ internal sealed class TemplateCopy
     /// <summary>Every part under its template parent, in the template's order; anything else inside goes.</summary>
     private void Rebuild(SceneObject src)
     {
+        RebuildOwn(src);
+        foreach (var srcChild in src.Transform._children) Rebuild(srcChild.SceneObject);
+    }
+
+    /// <summary>The parts straight under one object back in place and order (those below them are left to their own rebuild).</summary>
+    private void RebuildOwn(SceneObject src)
+    {
         var copy = ((SceneObject)_map[src]).Transform;
         int start = Scratch.Count;
         foreach (var child in copy._children)
@@ -210,7 +260,6 @@ internal sealed class TemplateCopy
             EngineObject.DestroyImmediate(Scratch[i].SceneObject);
         }
         Scratch.RemoveRange(start, Scratch.Count - start);
-        foreach (var srcChild in src.Transform._children) Rebuild(srcChild.SceneObject);
     }
 
     /// <summary>One object's own shell and components back to the template's (its children are reset on their own).</summary>

@@ -29,17 +29,27 @@ public sealed class TemplatePool
     {
         public required SceneObject Template;
         public int Wanted;
+        /// <summary>Copies to have in being at all: ready, in play or handed back.</summary>
+        public int WantedInAll;
         public bool Rehearsed;
         public readonly Stack<TemplateCopy> Ready = new();
+        /// <summary>Every copy made of the template, in the order made, until it is found destroyed.</summary>
+        public readonly List<TemplateCopy> Made = new();
     }
 
     public TemplatePool(string name = "TemplatePool") => _name = name;
 
-    /// <summary>Keep at least <paramref name="count"/> copies of <paramref name="template"/> ready (a larger earlier want is kept).</summary>
-    public void Want(SceneObject template, int count)
+    /// <summary>
+    /// Keep at least <paramref name="count"/> copies of <paramref name="template"/> ready, and at
+    /// least <paramref name="inAll"/> in being, ready, in play or handed back (a larger earlier want
+    /// is kept). The second is for copies that come back only after more are taken: made ahead, in
+    /// quiet frames, rather than in the frames after they are taken.
+    /// </summary>
+    public void Want(SceneObject template, int count, int inAll = 0)
     {
         var e = EntryFor(template);
         e.Wanted = Math.Max(e.Wanted, count);
+        e.WantedInAll = Math.Max(e.WantedInAll, inAll);
     }
 
     /// <summary>Copies of <paramref name="template"/> ready to be taken.</summary>
@@ -80,7 +90,7 @@ public sealed class TemplatePool
         foreach (var e in _entries)
         {
             Prune(e);
-            if (e.Ready.Count >= e.Wanted) continue;
+            if (e.Ready.Count >= e.Wanted && InBeing(e) >= e.WantedInAll) continue;
             using (WorkProbe.Measure(MakeProbe)) e.Ready.Push(Make(e));
             return true;
         }
@@ -115,6 +125,7 @@ public sealed class TemplatePool
     private TemplateCopy Make(Entry e)
     {
         var copy = TemplateCopy.Make(this, e.Template, Holder().Transform);
+        e.Made.Add(copy);
         if (!e.Rehearsed)
         {
             e.Rehearsed = true;
@@ -180,6 +191,17 @@ public sealed class TemplatePool
         return true;
     }
 
+    /// <summary>
+    /// Switches a part of one of this pool's copies off where it stands and ends it as if destroyed:
+    /// a large copy handed back a part a frame, so no one frame ends the whole of it. Anything else
+    /// is only switched off.
+    /// </summary>
+    public void SwitchOff(SceneObject part)
+    {
+        if (part._copy is { } copy && ReferenceEquals(copy.Pool, this) && !ReferenceEquals(copy.Root, part) && !copy.Root.IsDestroyed && !part.IsDestroyed) copy.EndPart(part);
+        else part.SetActive(false);
+    }
+
     private static bool DestroyPart(SceneObject part)
     {
         EngineObject.Destroy(part);
@@ -210,6 +232,14 @@ public sealed class TemplatePool
         var made = new Entry { Template = template };
         _entries.Add(made);
         return made;
+    }
+
+    /// <summary>Copies of the entry's template not destroyed (the destroyed are forgotten here).</summary>
+    private static int InBeing(Entry e)
+    {
+        if (e.WantedInAll == 0) return 0;
+        e.Made.RemoveAll(static c => c.Root == null);
+        return e.Made.Count;
     }
 
     /// <summary>Drops copies destroyed from outside (a scene that went away takes its holder with it).</summary>

@@ -302,7 +302,7 @@ public sealed class LevelGenerator : Component
             var next = _retiring.Dequeue();
             if (next == null) continue;
             if (_pool.Made(next)) _pool.Return(next);
-            else next.SetActive(false);
+            else _pool.SwitchOff(next);
             return;
         }
         _pool.PrepareOne();
@@ -365,9 +365,16 @@ public sealed class LevelGenerator : Component
     }
 
     /// <summary>
+    /// Copies of a kind in being at once, at most: the block behind with its bins, the block ahead
+    /// with its own, and the next block's ready (the block behind comes back only after the next one
+    /// is placed). Made ahead, during the street's opening, so no frame of play makes a copy.
+    /// </summary>
+    public const int CopiesInAll = 3;
+
+    /// <summary>
     /// What the next block may need: one copy of each street template of the run, for every bin type
-    /// as many as a block can place on spots of that type, and one of each special bin. Runs of a
-    /// single block need nothing more.
+    /// as many as a block can place on spots of that type, and one of each special bin, ready; and
+    /// <see cref="CopiesInAll"/> times that in being. Runs of a single block need nothing more.
     /// </summary>
     private void WantCopies(int binsPerBlock)
     {
@@ -377,7 +384,7 @@ public sealed class LevelGenerator : Component
         foreach (var template in possibleBlocks)
         {
             if (template == null) continue;
-            _pool.Want(template, 1);
+            Want(template, 1);
             Array.Clear(_spotsOfType);
             var spots = template.Transform.Find(BinsName);
             if (spots == null) continue;
@@ -387,17 +394,19 @@ public sealed class LevelGenerator : Component
                 if (spot != null && spot.index >= 0 && spot.index < _spotsOfType.Length) _spotsOfType[spot.index]++;
             }
             for (int t = 0; t < _spotsOfType.Length && t < binTemplates.Length; t++)
-                if (_spotsOfType[t] > 0 && binTemplates[t] != null) _pool.Want(binTemplates[t], Math.Min(_spotsOfType[t], most));
+                if (_spotsOfType[t] > 0 && binTemplates[t] != null) Want(binTemplates[t], Math.Min(_spotsOfType[t], most));
         }
         if (bonus != BonusLevel.None)
         {
             var bonusBin = BonusBinTemplate();
-            if (bonusBin != null) _pool.Want(bonusBin, binsPerBlock);
+            if (bonusBin != null) Want(bonusBin, binsPerBlock);
             return;
         }
         foreach (var special in specialBinTemplates)
-            if (special != null) _pool.Want(special, 1);
+            if (special != null) Want(special, 1);
     }
+
+    private void Want(SceneObject template, int ready) => _pool.Want(template, ready, ready * CopiesInAll);
 
     /// <summary>
     /// Takes a part out of play at once, as destroying it would: a bin goes back to the pool, a part of
