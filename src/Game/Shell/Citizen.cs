@@ -56,12 +56,13 @@ public sealed class Citizen : Component
         meshes.Clear();
         var geometry = puppet?.Find(GeometryName);
         if (geometry == null || geometry.ChildCount == 0) return;
+        // One variant worn, the others off: the one worn is not switched off and on again.
+        int worn = GameRandom.Range(0, geometry.ChildCount);
         for (int i = 0; i < geometry.ChildCount; i++)
         {
             var variant = geometry.GetChild(i).SceneObject;
             meshes.Add(variant);
-            variant.SetActive(false);
+            variant.SetActive(i == worn);
         }
-        meshes[GameRandom.Range(0, meshes.Count)].SetActive(true);
     }
 }

@@ -29,7 +29,6 @@ public sealed class CitizenSpawner : Component
             var citizen = Transform.GetChild(i).SceneObject.GetComponent<Citizen>();
             if (citizen == null) continue;
             possibleCitizens.Add(citizen);
-            citizen.SceneObject.SetActive(false);
         }
         int route = LevelManager.instance != null ? LevelManager.instance.currentLevel : 0;
         int count = CountFor(route, M.deb != null && M.deb.noCharacters);
@@ -50,6 +49,8 @@ public sealed class CitizenSpawner : Component
                 chosen.Add(friend);
             }
         }
+        // The chosen stay on as they woke (switching them off and on again would only repeat their
+        // wake); the rest go.
         foreach (var citizen in chosen)
         {
             citizen.SceneObject.SetActive(true);
