@@ -60,6 +60,9 @@ public sealed class TemplatePool
         return 0;
     }
 
+    /// <summary>Copies this pool has made since it began, of every template (none are counted twice when used again).</summary>
+    public int CopiesMade { get; private set; }
+
     /// <summary>Copies handed back and not yet restored.</summary>
     public int ReturnedCount => _returned.Count;
 
@@ -126,6 +129,7 @@ public sealed class TemplatePool
     {
         var copy = TemplateCopy.Make(this, e.Template, Holder().Transform);
         e.Made.Add(copy);
+        CopiesMade++;
         if (!e.Rehearsed)
         {
             e.Rehearsed = true;

@@ -196,6 +196,9 @@ public sealed class LevelGenerator : Component
     /// <summary>Bins a frame put on the kerb of the block being placed.</summary>
     public const int BinsPlacedPerFrame = 6;
 
+    /// <summary>Copies of blocks and bins the street has made since it began (the ones used again are not counted again).</summary>
+    public int CopiesMade => _pool.CopiesMade;
+
     /// <summary>True while the newest block is still being filled (its bins, obstacles and specials not all placed yet).</summary>
     public bool IsPlacing => _placing != null;
 

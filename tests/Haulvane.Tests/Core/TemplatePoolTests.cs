@@ -130,15 +130,18 @@ public class TemplatePoolTests : EngineTest
         protected internal override void OnDestroy() => destroys++;
     }
 
-    [Fact]
-    public void A_copy_handed_back_ends_as_destroyed_and_comes_back_as_a_fresh_copy_of_its_template()
+    /// <summary>Restored at once, or a few components a call over several frames (a large copy), it comes back the same.</summary>
+    [Theory]
+    [InlineData(TemplatePool.DefaultRestorePerStep)]
+    [InlineData(1)]
+    public void A_copy_handed_back_ends_as_destroyed_and_comes_back_as_a_fresh_copy_of_its_template(int restorePerStep)
     {
         var template = Template();
         var st = template.AddComponent<Stateful>();
         st.score = 7;
         st.marks.Add(1);
         st.lid = template.Transform.Find("Lid");
-        var pool = new TemplatePool();
+        var pool = new TemplatePool { RestorePerStep = restorePerStep };
         var parent = new SceneObject("Street");
         var copy = pool.Take(template, Vector3.One, Quaternion.Identity, parent.Transform, active: true);
         var state = copy.GetComponent<Stateful>()!;
@@ -162,8 +165,11 @@ public class TemplatePoolTests : EngineTest
         Assert.Equal(bodies - 1, PhysicsBodies());
         GameLoop.Step();
         Assert.False(stranger);
-        Assert.True(pool.PrepareOne());
+        int calls = 0;
+        for (; calls < 20 && pool.ReadyCount(template) == 0; calls++) Assert.True(pool.PrepareOne());
         Assert.Equal(1, pool.ReadyCount(template));
+        // A small budget spreads the restore; the copy is not ready until it is whole.
+        Assert.True(restorePerStep == 1 ? calls > 2 : calls == 1, calls + " calls");
 
         var again = pool.Take(template, new Vector3(9f, 0f, 0f), Quaternion.Identity, parent.Transform, active: true);
         Assert.Same(copy, again);
@@ -182,6 +188,67 @@ public class TemplatePoolTests : EngineTest
         GameLoop.Step();
         Assert.Equal(bodies, PhysicsBodies());
         Assert.Equal(1, again.GetComponent<Counted>()!.awakes);
+    }
+
+    /// <summary>
+    /// Copies wanted in all count those taken and handed back: made ahead up to that number, and no
+    /// more while some are out; one destroyed in play is made again.
+    /// </summary>
+    [Fact]
+    public void Copies_wanted_in_all_are_made_ahead_and_count_the_ones_taken()
+    {
+        var template = Template();
+        var pool = new TemplatePool();
+        pool.Want(template, 1, inAll: 3);
+        while (pool.PrepareOne()) { }
+        Assert.Equal((3, 3), (pool.ReadyCount(template), pool.CopiesMade));
+
+        var a = pool.Take(template, Vector3.Zero, Quaternion.Identity, null, active: true);
+        var b = pool.Take(template, Vector3.One, Quaternion.Identity, null, active: true);
+        Assert.False(pool.PrepareOne());
+        Assert.Equal(1, pool.ReadyCount(template));
+
+        // Handed back, it is ready again without a new copy.
+        Assert.True(pool.Return(a));
+        GameLoop.Step();
+        while (pool.PrepareOne()) { }
+        Assert.Equal((2, 3), (pool.ReadyCount(template), pool.CopiesMade));
+
+        // Destroyed in play: one copy fewer in being, so one is made.
+        EngineObject.Destroy(b);
+        GameLoop.Step();
+        Assert.True(pool.PrepareOne());
+        Assert.False(pool.PrepareOne());
+        Assert.Equal((3, 4), (pool.ReadyCount(template), pool.CopiesMade));
+    }
+
+    /// <summary>A part switched off ends at once, as if destroyed; the copy's hand-back later does not end it again, and the copy comes back whole.</summary>
+    [Fact]
+    public void A_part_switched_off_ends_at_once_and_once()
+    {
+        var template = Template();
+        template.AddComponent<Stateful>();
+        template.Transform.Find("Lid")!.SceneObject.AddComponent<Stateful>();
+        var pool = new TemplatePool();
+        var copy = pool.Take(template, Vector3.Zero, Quaternion.Identity, null, active: true);
+        var lid = copy.Transform.Find("Lid")!.SceneObject;
+        var lidState = lid.GetComponent<Stateful>()!;
+        var rootState = copy.GetComponent<Stateful>()!;
+        GameLoop.Step();
+
+        pool.SwitchOff(lid);
+        Assert.False(lid.ActiveSelf);
+        Assert.Equal((1, 0), (lidState.destroys, rootState.destroys));
+        Assert.Same(copy.Transform, lid.Transform.Parent);
+
+        Assert.True(pool.Return(copy));
+        Assert.Equal((1, 1), (lidState.destroys, rootState.destroys));
+        GameLoop.Step();
+        while (pool.PrepareOne()) { }
+        var again = pool.Take(template, Vector3.One, Quaternion.Identity, null, active: true);
+        Assert.Same(copy, again);
+        Assert.True(lid.ActiveInHierarchy);
+        Assert.Equal((0, 1), (lidState.destroys, lidState.awakes));
     }
 
     private static int PhysicsBodies() => PhysicsWorld.TryCurrent?.BodyCount ?? 0;

@@ -106,6 +106,30 @@ public class BlockRecyclingTests : StreetTest
         Assert.Single(SceneManager.ActiveScene.Roots, r => r.Name == "StreetPool");
     }
 
+    /// <summary>
+    /// The copies a drive needs (the block behind, the block ahead and the next one, with their bins)
+    /// are made while the street opens: driving on, through blocks placed and handed back, makes none.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_street_makes_its_copies_while_it_opens_and_none_while_it_is_driven(bool moreBins)
+    {
+        DebugControl.SetOverride("neverShowTutorial=true");
+        if (moreBins) DebugControl.SetOverride("moreBins=true");
+        GameRandom.Reseed(5);
+        StartStreet();
+        var gen = M.levelGen!;
+        int made = gen.CopiesMade;
+        Assert.True(made > 3, "only " + made + " copies made while the street opened");
+        for (int block = 0; block < 5; block++)
+        {
+            gen.SetupBlock();
+            GameLoop.Step(60);
+            Assert.Equal(made, gen.CopiesMade);
+        }
+    }
+
     private static IEnumerable<float> SpotLines(LevelGenerator gen)
     {
         var spots = gen.possibleBlocks[0].Transform.Find(LevelGenerator.BinsName)!;
