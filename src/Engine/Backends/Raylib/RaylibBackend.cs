@@ -18,7 +18,7 @@ public sealed unsafe class RaylibBackend : IBackend
     private bool _focused = true, _minimised, _quitRaised, _disposed;
     private bool _firstFrame = true;
     private readonly FramePacer _pacer = new(StopwatchFrameClock.Instance);
-    private long _frameStart;
+    private long _frameStart, _firstFrameStart, _frames, _lateFrames;
     private const double MinimisedFrameSeconds = 0.1;
     private Rectangle _letterbox;
     private readonly Func<Vector2, Vector2> _windowToGame;
@@ -153,9 +153,12 @@ public sealed unsafe class RaylibBackend : IBackend
         long start = StopwatchFrameClock.Instance.Now;
         double frame = (start - _frameStart) / (double)StopwatchFrameClock.Instance.Frequency;
         _frameStart = start;
+        _frames++;
+        if (!minimised && _pacer.LastLateSeconds * Math.Max(1, Time.TargetFrameRate) > QualityGovernor.MissedBy) _lateFrames++;
         if (_firstFrame)
         {
             _firstFrame = false;
+            _firstFrameStart = start;
             return Time.TargetFrameRate > 0 ? 1.0 / Time.TargetFrameRate : 1.0 / 60.0;
         }
         QualityGovernor.Observe(frame, Time.TargetFrameRate > 0 ? _pacer.LastLateSeconds : -1, focused && !minimised);
@@ -318,10 +321,22 @@ public sealed unsafe class RaylibBackend : IBackend
         }
     }
 
+    /// <summary>One line at the end: the frame rate the player had, to compare with the one asked for.</summary>
+    private void LogFrameRate()
+    {
+        double seconds = (_frameStart - _firstFrameStart) / (double)StopwatchFrameClock.Instance.Frequency;
+        if (_frames < 2 || !(seconds > 0)) return;
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        Log.Info("[Raylib] " + (_frames - 1).ToString(inv) + " frames in " + seconds.ToString("0.0", inv) + " s: "
+            + ((_frames - 1) / seconds).ToString("0.0", inv) + " a second against " + Time.TargetFrameRate.ToString(inv) + " asked, "
+            + _lateFrames.ToString(inv) + " late for their turn.");
+    }
+
     public void Dispose()
     {
         if (_disposed) return;
         _disposed = true;
+        LogFrameRate();
         IconRenderer.Device = null;
         _presses?.Dispose();
         RaylibAudio.CloseDevice();
