@@ -74,8 +74,13 @@ internal sealed class WindowFrameBenchmark : IBenchmark
                 bot.Start(bot.PlayForever());
                 for (int i = 0; i < WarmUpFrames; i++) { bot.Tick(); GameLoop.RunFrame(backend.BeginFrame()); }
 
-                bare = new BareRaylibProgram();
                 var shipped = QualitySettings.Level;
+                if (Environment.GetEnvironmentVariable("HAULVANE_BENCH_GOVERNED_ONLY") == "1")
+                {
+                    Console.WriteLine("governed: " + Governed(backend, bot));
+                    return;
+                }
+                bare = new BareRaylibProgram();
                 var main = Measure(backend, bot, bare, Frames);
                 Console.WriteLine($"game: {Frames} frames, {main.DrawCalls} draw calls and {main.ShadowDrawCalls} into the shadow map a frame, bins worked {bot.BinsWorked}, quality {shipped.ToString().ToLowerInvariant()}, "
                     + $"shadows {(QualitySettings.ShadowsEnabled ? "on at " + QualitySettings.ShadowMapSize : "off")}; limit: {bare.DrawCount} draws in its last frame");
@@ -157,10 +162,13 @@ internal sealed class WindowFrameBenchmark : IBenchmark
     {
         const int Settle = 2 * (QualityGovernor.SettleFrames + QualityGovernor.WindowFrames) + 120;
         var frames = new double[LevelFrames];
+        var work = new double[LevelFrames];
+        var pacer = ((RaylibBackend)backend).Pacer;
         QualityGovernor.ResetToDefaults();
         QualityGovernor.Enabled = true;
         Time.TargetFrameRate = 60;
         int drops = 0;
+        long reanchors = 0;
         try
         {
             for (int i = 0; i < Settle + LevelFrames; i++)
@@ -170,8 +178,12 @@ internal sealed class WindowFrameBenchmark : IBenchmark
                 bot.Tick();
                 GameLoop.RunFrame(backend.BeginFrame());
                 if (QualitySettings.Level != before) drops++;
-                if (i >= Settle) frames[i - Settle] = (Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency;
+                if (i == Settle) reanchors = pacer.Reanchors;
+                if (i < Settle) continue;
+                frames[i - Settle] = (Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency;
+                work[i - Settle] = pacer.LastWorkSeconds * 1000.0;
             }
+            reanchors = pacer.Reanchors - reanchors;
         }
         finally
         {
@@ -179,11 +191,16 @@ internal sealed class WindowFrameBenchmark : IBenchmark
             Time.TargetFrameRate = 0;
         }
         double median = Median(frames);
+        double elapsed = 0;
+        foreach (var ms in frames) elapsed += ms;
+        Array.Sort(work);
         int slow = 0;
         foreach (var ms in frames) if (ms > 1000.0 / 55) slow++;
         return string.Format(CultureInfo.InvariantCulture,
-            "governed_level={0} level_drops={1} governed_frame_ms_median={2:0.000} governed_fps={3:0.0} frames_under_55_fps={4} of {5} (60 fps asked, quality governor on, as shipped)",
-            QualitySettings.Level.ToString().ToLowerInvariant(), drops, median, 1000.0 / median, slow, LevelFrames);
+            "governed_level={0} level_drops={1} governed_frame_ms_median={2:0.000} governed_fps={3:0.0} frames_under_55_fps={4} of {5} "
+            + "frames_per_second={6:0.0} work_ms_median={7:0.00} work_ms_p90={8:0.00} late_restarts={9} (60 fps asked, quality governor on, as shipped)",
+            QualitySettings.Level.ToString().ToLowerInvariant(), drops, median, 1000.0 / median, slow, LevelFrames,
+            LevelFrames * 1000.0 / elapsed, work[LevelFrames / 2], work[LevelFrames * 9 / 10], reanchors);
     }
 
     /// <summary>

@@ -46,6 +46,44 @@ public class QualityGovernorTests : StreetTest
         Assert.Equal(expected, QualitySettings.Level);
     }
 
+    /// <summary>One judgement of paced frames: every <paramref name="every"/>th one comes <paramref name="lateMs"/> after its turn and runs that much longer.</summary>
+    private static void FeedPaced(int every, double lateMs, bool visible = true)
+    {
+        for (int i = 0; i < QualityGovernor.SettleFrames + QualityGovernor.WindowFrames; i++)
+        {
+            bool late = every > 0 && i % every == 0;
+            QualityGovernor.Observe(Target + (late ? lateMs / 1000 : 0), late ? lateMs / 1000 : 0, visible);
+        }
+    }
+
+    [Theory]
+    // every how many frames one is late (0 none), by how many ms, visible, level after one judgement
+    [InlineData(0, 0.0, true, QualityLevel.High)]     // every frame in its turn
+    [InlineData(1, 1.0, true, QualityLevel.High)]     // a millisecond late is still in its turn
+    [InlineData(30, 5.0, true, QualityLevel.High)]    // a late frame now and then: the machine is busy for a moment
+    [InlineData(10, 5.0, true, QualityLevel.Medium)]  // every tenth frame late: a stutter at a steady 60 a second
+    [InlineData(4, 3.0, true, QualityLevel.Medium)]
+    [InlineData(4, 3.0, false, QualityLevel.High)]    // nobody sees a minimised window stutter
+    public void Paced_frames_that_keep_missing_their_turn_step_the_level_down(int every, double lateMs, bool visible, QualityLevel expected)
+    {
+        TurnOn(QualityLevel.High);
+        FeedPaced(every, lateMs, visible);
+        Assert.Equal(expected, QualitySettings.Level);
+    }
+
+    [Fact]
+    public void A_level_that_keeps_its_turns_is_kept_and_a_missed_judgement_moves_only_one_step()
+    {
+        TurnOn(QualityLevel.High);
+        FeedPaced(10, 5.0);
+        Assert.Equal(QualityLevel.Medium, QualitySettings.Level);
+        Assert.Equal(0.1, QualityGovernor.LastMissedShare, 2);
+        for (int i = 0; i < 5; i++) FeedPaced(30, 5.0); // medium holds its turns: it stays
+        Assert.Equal(QualityLevel.Medium, QualitySettings.Level);
+        FeedPaced(5, 5.0);
+        Assert.Equal(QualityLevel.Low, QualitySettings.Level);
+    }
+
     [Fact]
     public void A_slow_window_goes_high_to_medium_to_low_and_never_back_up()
     {

@@ -16,13 +16,17 @@ public sealed unsafe class RaylibBackend : IBackend
     private readonly RaylibRenderer _renderer;
     private readonly X11ButtonPresses? _presses;
     private bool _focused = true, _minimised, _quitRaised, _disposed;
-    private int _appliedFrameRate = int.MinValue;
     private bool _firstFrame = true;
+    private readonly FramePacer _pacer = new(StopwatchFrameClock.Instance);
+    private long _frameStart, _firstFrameStart, _frames, _lateFrames;
     private const double MinimisedFrameSeconds = 0.1;
     private Rectangle _letterbox;
     private readonly Func<Vector2, Vector2> _windowToGame;
 
     public string Name => "Raylib";
+
+    /// <summary>The window's frame pacing, for the benchmarks' figures.</summary>
+    internal FramePacer Pacer => _pacer;
     public bool IsHeadless => false;
     public bool QuitRequested { get; private set; }
 
@@ -80,6 +84,8 @@ public sealed unsafe class RaylibBackend : IBackend
         // Escape is the game's back key, not a way out.
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
         Raylib_cs.Raylib.SetWindowMinSize(90, 160);
+        // The backend paces the frames itself (see AwaitTurn).
+        Raylib_cs.Raylib.SetTargetFPS(0);
         whyNot = "";
         var backend = new RaylibBackend(request);
         Log.Info($"[Raylib] Window open: game {request.Width}x{request.Height}, window {Raylib_cs.Raylib.GetScreenWidth()}x{Raylib_cs.Raylib.GetScreenHeight()}.");
@@ -119,11 +125,6 @@ public sealed unsafe class RaylibBackend : IBackend
 
     public double BeginFrame()
     {
-        if (_appliedFrameRate != Time.TargetFrameRate)
-        {
-            _appliedFrameRate = Time.TargetFrameRate;
-            Raylib_cs.Raylib.SetTargetFPS(Math.Max(0, _appliedFrameRate));
-        }
         if (Raylib_cs.Raylib.WindowShouldClose() && !_quitRaised)
         {
             _quitRaised = true;
@@ -149,13 +150,18 @@ public sealed unsafe class RaylibBackend : IBackend
         RaylibInput.Read(_windowToGame);
         // Presses too short for the sampled state; only ours while the window has focus and the pointer.
         _presses?.Drain(focused && Raylib_cs.Raylib.IsCursorOnScreen() ? Input.AddRawMousePress : static _ => { });
+        long start = StopwatchFrameClock.Instance.Now;
+        double frame = (start - _frameStart) / (double)StopwatchFrameClock.Instance.Frequency;
+        _frameStart = start;
+        _frames++;
+        if (!minimised && _pacer.LastLateSeconds * Math.Max(1, Time.TargetFrameRate) > QualityGovernor.MissedBy) _lateFrames++;
         if (_firstFrame)
         {
             _firstFrame = false;
+            _firstFrameStart = start;
             return Time.TargetFrameRate > 0 ? 1.0 / Time.TargetFrameRate : 1.0 / 60.0;
         }
-        float frame = Raylib_cs.Raylib.GetFrameTime();
-        QualityGovernor.Observe(frame, focused && !minimised);
+        QualityGovernor.Observe(frame, Time.TargetFrameRate > 0 ? _pacer.LastLateSeconds : -1, focused && !minimised);
         return frame;
     }
 
@@ -201,6 +207,7 @@ public sealed unsafe class RaylibBackend : IBackend
             PhaseDone(FrameProfile.Phase.Shadow);
             Raylib_cs.Raylib.BeginDrawing();
             DrawFrame();
+            AwaitTurn();
             Raylib_cs.Raylib.EndDrawing();
         }
         else
@@ -211,10 +218,24 @@ public sealed unsafe class RaylibBackend : IBackend
             // Render textures are stored bottom up; a negative source height turns the picture the right way.
             var source = new Rectangle(0, 0, _gameWidth, -_gameHeight);
             Raylib_cs.Raylib.DrawTexturePro(_target.Texture, source, _letterbox, Vector2.Zero, 0f, new Raylib_cs.Color(255, 255, 255, 255));
+            AwaitTurn();
             Raylib_cs.Raylib.EndDrawing();
         }
         RaylibTextures.ReleaseRetired();
         PhaseDone(FrameProfile.Phase.Present);
+    }
+
+    /// <summary>
+    /// Waits for the frame's turn just before the swap, so pictures reach the screen at even steps and
+    /// the input read at the swap is fresh. Raylib's own wait stays off: it counts from each frame's own
+    /// start, so every late wake-up would be lost for good.
+    /// </summary>
+    private void AwaitTurn()
+    {
+        // What is drawn so far is sent first: a software renderer fills pixels while this thread waits.
+        Rlgl.DrawRenderBatchActive();
+        GlDirect.Flush();
+        _pacer.WaitForTurn(Time.TargetFrameRate);
     }
 
     private static void PhaseDone(FrameProfile.Phase phase)
@@ -300,10 +321,22 @@ public sealed unsafe class RaylibBackend : IBackend
         }
     }
 
+    /// <summary>One line at the end: the frame rate the player had, to compare with the one asked for.</summary>
+    private void LogFrameRate()
+    {
+        double seconds = (_frameStart - _firstFrameStart) / (double)StopwatchFrameClock.Instance.Frequency;
+        if (_frames < 2 || !(seconds > 0)) return;
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        Log.Info("[Raylib] " + (_frames - 1).ToString(inv) + " frames in " + seconds.ToString("0.0", inv) + " s: "
+            + ((_frames - 1) / seconds).ToString("0.0", inv) + " a second against " + Time.TargetFrameRate.ToString(inv) + " asked, "
+            + _lateFrames.ToString(inv) + " late for their turn.");
+    }
+
     public void Dispose()
     {
         if (_disposed) return;
         _disposed = true;
+        LogFrameRate();
         IconRenderer.Device = null;
         _presses?.Dispose();
         RaylibAudio.CloseDevice();
