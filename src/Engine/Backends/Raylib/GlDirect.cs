@@ -13,7 +13,7 @@ internal static unsafe class GlDirect
     private const int Texture2D = 0x0DE1, TextureCompareMode = 0x884C, CompareRefToTexture = 0x884E, TextureCompareFunc = 0x884D, Lequal = 0x0203,
         TextureMinFilter = 0x2801, TextureMagFilter = 0x2800, Linear = 0x2601,
         TextureWrapS = 0x2802, TextureWrapT = 0x2803, ClampToBorder = 0x812D, TextureBorderColor = 0x1004,
-        DepthComponent = 0x1902, DepthComponent16 = 0x81A5, UnsignedShort = 0x1403;
+        Nearest = 0x2600, Red = 0x1903, R16 = 0x822A, UnsignedShort = 0x1403;
     private static delegate* unmanaged<uint, void> _clear;
     private static delegate* unmanaged<void> _finish;
     private static delegate* unmanaged<void> _flush;
@@ -109,29 +109,36 @@ internal static unsafe class GlDirect
     }
 
     /// <summary>
-    /// A 16-bit depth texture of the given side that is filled from memory rather than drawn into
-    /// (the CPU shadow map), answering reads as <see cref="MakeCompareTexture"/> makes it; 0 when the
-    /// calls are missing. Freed with rlgl's UnloadTexture.
+    /// A 16-bit single-channel texture of the given side that is filled from memory rather than drawn into
+    /// (the CPU shadow map), read texel by texel (the lit shader compares and blends the four texels round a
+    /// point itself): a software renderer takes 16-bit colour rows as they are, where it converts depth rows
+    /// one by one. Outside the map it reads the far depth, as a drawn map's border does. 0 when the calls are
+    /// missing. Freed with rlgl's UnloadTexture.
     /// </summary>
-    public static uint MakeUploadedDepthTexture(int size)
+    public static uint MakeUploadedMapTexture(int size)
     {
         Resolve();
-        if (_genTextures == null || _texImage2D == null || _texSubImage2D == null || _bindTexture == null) return 0;
+        if (_genTextures == null || _texImage2D == null || _texSubImage2D == null || _bindTexture == null
+            || _texParameteri == null || _texParameterfv == null) return 0;
         Raylib_cs.Rlgl.DrawRenderBatchActive();
         uint id = 0;
         _genTextures(1, &id);
         if (id == 0) return 0;
         _bindTexture((uint)Texture2D, id);
-        _texImage2D(Texture2D, 0, DepthComponent16, size, size, 0, DepthComponent, UnsignedShort, null);
+        _texImage2D(Texture2D, 0, R16, size, size, 0, Red, UnsignedShort, null);
+        _texParameteri(Texture2D, TextureMinFilter, Nearest);
+        _texParameteri(Texture2D, TextureMagFilter, Nearest);
+        _texParameteri(Texture2D, TextureWrapS, ClampToBorder);
+        _texParameteri(Texture2D, TextureWrapT, ClampToBorder);
+        float* far = stackalloc float[] { 1f, 1f, 1f, 1f };
+        _texParameterfv(Texture2D, TextureBorderColor, far);
         _bindTexture((uint)Texture2D, 0);
-        if (MakeCompareTexture(id)) return id;
-        Raylib_cs.Rlgl.UnloadTexture(id);
-        return 0;
+        return id;
     }
 
     /// <summary>
     /// Replaces rows <paramref name="low"/> to <paramref name="high"/> of a texture from
-    /// <see cref="MakeUploadedDepthTexture"/> with those of these depths (the whole map, row by row from the bottom).
+    /// <see cref="MakeUploadedMapTexture"/> with those of these depths (the whole map, row by row from the bottom).
     /// </summary>
     public static void UploadDepth(uint texture, int size, ushort* depths, int low, int high)
     {
@@ -140,7 +147,7 @@ internal static unsafe class GlDirect
         Raylib_cs.Rlgl.DrawRenderBatchActive();
         _bindTexture((uint)Texture2D, texture);
         // Rows of a power-of-two side are whole words: any unpack alignment rlgl has left set fits.
-        _texSubImage2D(Texture2D, 0, 0, low, size, high - low + 1, DepthComponent, UnsignedShort, depths + (nint)low * size);
+        _texSubImage2D(Texture2D, 0, 0, low, size, high - low + 1, Red, UnsignedShort, depths + (nint)low * size);
         _bindTexture((uint)Texture2D, 0);
     }
 }

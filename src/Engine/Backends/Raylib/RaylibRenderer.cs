@@ -41,8 +41,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     private readonly List<(MeshRenderer Renderer, float Distance)> _transparent = new();
     private readonly List<(MeshRenderer Renderer, Matrix4x4 World, float Distance)> _opaque = new();
 
-    // Variants of the lit shader by shadow read (none, one) and texture, made when first needed.
-    private readonly LitProgram?[] _programs = new LitProgram?[4];
+    // Variants of the lit shader by shadow read (none, from a drawn map, from the CPU's) and texture, made when first needed.
+    private readonly LitProgram?[] _programs = new LitProgram?[6];
     private int _pass;
     private Vector3 _passEye;
     private bool _passShadows;
@@ -80,8 +80,9 @@ internal sealed unsafe class RaylibRenderer : IDisposable
 
     private LitProgram Program(int taps, bool textured)
     {
-        int i = (taps > 0 ? 2 : 0) + (textured ? 1 : 0);
-        return _programs[i] ??= new LitProgram(taps > 0 ? 1 : 0, textured);
+        bool gather = taps > 0 && _lastCpu;
+        int i = (taps > 0 ? gather ? 4 : 2 : 0) + (textured ? 1 : 0);
+        return _programs[i] ??= new LitProgram(taps > 0 ? 1 : 0, textured, gather);
     }
 
     // ---- a frame ----
@@ -223,6 +224,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         if (p.Taps == 0) return;
         p.Set(p.LightVP, Matrix4x4.Transpose(_lightViewProjection));
         p.Set(p.ShadowDepthRange, _shadowPass.View.DepthRange);
+        if (p.Gather) p.Set(p.ShadowMapSize, (float)_uploadedMapSize);
         Rlgl.EnableShader(p.Shader.Id);
         int slot = ShadowSlot;
         Rlgl.ActiveTextureSlot(ShadowSlot);
@@ -388,7 +390,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         if (_uploadedMapSize == size && (_uploadedMap != 0 || _uploadedMapFailed)) return;
         UnloadUploadedMap();
         _casterBatch.Forget();
-        _uploadedMap = GlDirect.MakeUploadedDepthTexture(size);
+        _uploadedMap = GlDirect.MakeUploadedMapTexture(size);
         _uploadedMapFresh = true;
         _uploadedMapSize = size;
         _uploadedMapFailed = _uploadedMap == 0;
