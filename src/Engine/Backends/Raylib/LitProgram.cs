@@ -11,7 +11,7 @@ internal sealed unsafe class LitProgram : IDisposable
     public RlMaterial Material;
     public readonly int Taps;
     public readonly bool Textured;
-    public readonly bool Gather;
+    public readonly bool FromBuffer;
 
     /// <summary>The pass whose frame uniforms this program holds; the renderer sets them again for a new pass.</summary>
     public int Pass = -1;
@@ -19,15 +19,15 @@ internal sealed unsafe class LitProgram : IDisposable
     public readonly int BaseColor, Emission, Glow, Lit, ShadowDepthRange, SunDir, SunColor, Sky, Equator, Ground,
         ShadowColor, ViewPos, FogOn, FogColor, FogRange, LightVP, ShadowMap, ShadowMapSize;
 
-    /// <param name="gather">Reads a shadow map of plain depths (the CPU's) rather than a depth texture.</param>
-    public LitProgram(int taps, bool textured, bool gather = false)
+    /// <param name="fromBuffer">Reads the shadow map from a buffer of plain depths (the CPU's) rather than a depth texture.</param>
+    public LitProgram(int taps, bool textured, bool fromBuffer = false)
     {
         Taps = taps;
         Textured = textured;
-        Gather = gather;
-        Shader = Raylib_cs.Raylib.LoadShaderFromMemory(LitShaderSource.Vertex(taps, textured, gather), LitShaderSource.Fragment(taps, textured, gather));
+        FromBuffer = fromBuffer;
+        Shader = Raylib_cs.Raylib.LoadShaderFromMemory(LitShaderSource.Vertex(taps, textured, fromBuffer), LitShaderSource.Fragment(taps, textured, fromBuffer));
         if (!Raylib_cs.Raylib.IsShaderValid(Shader))
-            Log.Error($"[Raylib] The lit shader ({taps} shadow reads, textured {textured}, gathered {gather}) did not compile; surfaces draw unlit.");
+            Log.Error($"[Raylib] The lit shader ({taps} shadow reads, textured {textured}, map in a buffer {fromBuffer}) did not compile; surfaces draw unlit.");
         BaseColor = Loc("baseColor"); Emission = Loc("emissionColor"); Glow = Loc("glow"); Lit = Loc("lit");
         ShadowDepthRange = Loc("shadowDepthRange");
         SunDir = Loc("sunDirection"); SunColor = Loc("sunColor"); Sky = Loc("ambientSky"); Equator = Loc("ambientEquator");

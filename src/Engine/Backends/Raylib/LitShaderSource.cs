@@ -5,9 +5,8 @@ namespace Haulvane.Engine.Backends.Raylib;
 /// colours, a floor for shadowed sunlit surfaces, emission with a throbbing pulse, linear fog.
 /// The street is built of flat faces, so light, ambient and fog are worked out per vertex; only the
 /// shadow-map read and the texture are per pixel. The shadow map is read through the hardware's
-/// depth comparison with filtering, so one read does the work of four; a map sent up from the CPU is a
-/// plain texture of depths, read as the four texels round the point in one gather and compared and blended
-/// the same way in the shader. A software renderer runs both
+/// depth comparison with filtering, so one read does the work of four; the map drawn on the CPU is a
+/// buffer of plain depths, whose four texels round the point the shader compares and blends the same way. A software renderer runs both
 /// sides of a branch, so what a draw does not need (the texture, the shadow read) is left out of its
 /// programs by <see cref="Vertex"/> and <see cref="Fragment"/> rather than switched off by a uniform.
 /// </summary>
@@ -32,17 +31,16 @@ internal static class LitShaderSource
     /// colour is <c>add + texel * (mul + sun * lit share)</c>, fog included: untextured draws fold
     /// add and mul into one colour, and draws without a shadow read get no sun term at all.
     /// </summary>
-    public static string Vertex(int shadowTaps, bool textured, bool gather = false) => Header(shadowTaps, textured, gather) + VertexBody;
+    public static string Vertex(int shadowTaps, bool textured, bool fromBuffer = false) => Header(shadowTaps, textured, fromBuffer) + VertexBody;
 
     /// <summary>
     /// The fragment program with 0 or 1 filtered shadow-map read per pixel (0 for a draw that gets
-    /// no shadow), with or without a texture; <paramref name="gather"/> reads a map of plain depths (the CPU's).
+    /// no shadow), with or without a texture; <paramref name="fromBuffer"/> reads a map of plain depths (the CPU's).
     /// </summary>
-    public static string Fragment(int shadowTaps, bool textured, bool gather = false) => Header(shadowTaps, textured, gather) + FragmentBody;
+    public static string Fragment(int shadowTaps, bool textured, bool fromBuffer = false) => Header(shadowTaps, textured, fromBuffer) + FragmentBody;
 
-    private static string Header(int shadowTaps, bool textured, bool gather) =>
-        "#version 330\n" + (gather && shadowTaps > 0 ? "#extension GL_ARB_texture_gather : require\n" : "")
-        + "#define SHADOW_TAPS " + shadowTaps + "\n#define TEXTURED " + (textured ? 1 : 0) + "\n#define SHADOW_GATHER " + (gather ? 1 : 0) + "\n";
+    private static string Header(int shadowTaps, bool textured, bool fromBuffer) =>
+        "#version 330\n#define SHADOW_TAPS " + shadowTaps + "\n#define TEXTURED " + (textured ? 1 : 0) + "\n#define SHADOW_BUFFER " + (fromBuffer ? 1 : 0) + "\n";
 
     private const string VertexBody = """
         in vec3 vertexPosition;
@@ -143,9 +141,15 @@ internal static class LitShaderSource
         #if SHADOW_TAPS > 0
         in vec3 fragSun;
         in vec3 fragShadowPos;
-        #if SHADOW_GATHER
-        uniform sampler2D shadowMap;
-        uniform float shadowMapSize;
+        #if SHADOW_BUFFER
+        uniform samplerBuffer shadowMap;
+        uniform int shadowMapSize;
+        // A texel's depth, rows from the bottom; outside the map the far depth, as a drawn map's border gives.
+        float MapDepth(ivec2 c)
+        {
+            float d = texelFetch(shadowMap, clamp(c.y, 0, shadowMapSize - 1) * shadowMapSize + clamp(c.x, 0, shadowMapSize - 1)).r;
+            return all(equal(c, clamp(c, 0, shadowMapSize - 1))) ? d : 1.0;
+        }
         #else
         uniform sampler2DShadow shadowMap;
         #endif
@@ -163,13 +167,15 @@ internal static class LitShaderSource
         #if SHADOW_TAPS > 0
             // One read compares the four texels around the point and blends the answers: a soft edge
             // a texel wide for the price of a single read. Outside the map the border answers "lit".
-        #if SHADOW_GATHER
-            // The same four texels and weights from a map of plain depths: gathered at the corner they share,
-            // each compared as a depth texture compares (the point's depth held within 0-1), then blended.
-            vec2 t = fragShadowPos.xy * shadowMapSize - 0.5;
+        #if SHADOW_BUFFER
+            // The same four texels and weights from a map of plain depths, each compared as a depth texture
+            // compares (the point's depth held within 0-1), then blended.
+            vec2 t = fragShadowPos.xy * float(shadowMapSize) - 0.5;
             vec2 f = fract(t);
-            vec4 lit = step(vec4(clamp(fragShadowPos.z, 0.0, 1.0)), textureGather(shadowMap, (floor(t) + 1.0) / shadowMapSize));
-            float vis = mix(mix(lit.w, lit.z, f.x), mix(lit.x, lit.y, f.x), f.y);
+            ivec2 c = ivec2(floor(t));
+            vec4 lit = step(vec4(clamp(fragShadowPos.z, 0.0, 1.0)),
+                vec4(MapDepth(c), MapDepth(c + ivec2(1, 0)), MapDepth(c + ivec2(0, 1)), MapDepth(c + ivec2(1, 1))));
+            float vis = mix(mix(lit.x, lit.y, f.x), mix(lit.z, lit.w, f.x), f.y);
         #else
             float vis = texture(shadowMap, fragShadowPos);
         #endif

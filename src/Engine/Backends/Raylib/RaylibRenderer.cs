@@ -22,13 +22,12 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     private Matrix4x4 _lightViewProjection = Matrix4x4.Identity;
     private readonly ShadowPass _shadowPass = new();
     private readonly ShadowCasterBatch _casterBatch = new();
-    // The map drawn on the CPU (software renderers): the rasteriser's memory and the texture it is uploaded to.
+    // The map drawn on the CPU (software renderers): the rasteriser and the buffer the GPU reads it from.
     // Made at the first frame drawn that way, so a GPU-drawn map keeps no helper threads or memory for it.
     private ShadowRasterizer? _rasterizer;
-    private bool _uploadedMapFresh;
-    private uint _uploadedMap;
-    private int _uploadedMapSize;
-    private bool _uploadedMapFailed;
+    private CpuShadowMapBuffer? _cpuMap;
+    private bool _cpuMapFresh;
+    private int _cpuMapFailedSize;
     private readonly bool _softwareRenderer;
     private bool? _cpuSaid;
     private uint _shadowTexture;
@@ -80,9 +79,9 @@ internal sealed unsafe class RaylibRenderer : IDisposable
 
     private LitProgram Program(int taps, bool textured)
     {
-        bool gather = taps > 0 && _lastCpu;
-        int i = (taps > 0 ? gather ? 4 : 2 : 0) + (textured ? 1 : 0);
-        return _programs[i] ??= new LitProgram(taps > 0 ? 1 : 0, textured, gather);
+        bool fromBuffer = taps > 0 && _lastCpu;
+        int i = (taps > 0 ? fromBuffer ? 4 : 2 : 0) + (textured ? 1 : 0);
+        return _programs[i] ??= new LitProgram(taps > 0 ? 1 : 0, textured, fromBuffer);
     }
 
     // ---- a frame ----
@@ -101,10 +100,17 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         // Each way keeps its own texture, but what the map holds was drawn the other way.
         if (cpu != _lastCpu) _casterBatch.Forget();
         _lastCpu = cpu;
-        if (cpu) EnsureUploadedMap(view.MapSize);
-        else EnsureShadowMap(view.MapSize);
-        _shadowTexture = cpu ? _uploadedMap : _shadowMap.Depth.Id;
-        if (_shadowTexture == 0) return;
+        if (cpu)
+        {
+            EnsureCpuMap(view.MapSize);
+            if (_cpuMap == null) return;
+        }
+        else
+        {
+            EnsureShadowMap(view.MapSize);
+            _shadowTexture = _shadowMap.Depth.Id;
+            if (_shadowTexture == 0) return;
+        }
         _lightViewProjection = view.ViewProjection;
         var casters = _shadowPass.Casters;
         var worlds = _shadowPass.CasterWorlds;
@@ -113,14 +119,16 @@ internal sealed unsafe class RaylibRenderer : IDisposable
 
         if (cpu)
         {
-            // A new texture (or a new map) is sent whole once; after that only the rows whose shadows changed.
+            // Drawn straight into the GPU's buffer where it stays mapped; elsewhere a new buffer (or a new map) is
+            // sent whole once, and after that only the rows whose shadows changed.
             var rasterizer = _rasterizer ??= new ShadowRasterizer(ShadowRasterizer.HelpersFor(Environment.ProcessorCount));
-            if (rasterizer.Begin(view.MapSize, _lightViewProjection)) _uploadedMapFresh = true;
+            _cpuMap.WaitForReaders();
+            if (rasterizer.Begin(view.MapSize, _lightViewProjection, _cpuMap.Mapped)) _cpuMapFresh = true;
             for (int i = 0; i < casters.Count; i++) rasterizer.Add(casters[i].CasterMesh!, worlds[i]);
             rasterizer.Finish();
-            var (low, high) = _uploadedMapFresh ? (0, view.MapSize - 1) : rasterizer.ChangedRows;
-            GlDirect.UploadDepth(_uploadedMap, view.MapSize, rasterizer.Depth, low, high);
-            _uploadedMapFresh = false;
+            var (low, high) = _cpuMapFresh ? (0, view.MapSize - 1) : rasterizer.ChangedRows;
+            _cpuMap.Send(rasterizer.Depth, low, high);
+            _cpuMapFresh = false;
             return;
         }
         Raylib_cs.Raylib.BeginTextureMode(_shadowMap);
@@ -155,6 +163,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             var proj = cam.ProjectionMatrix;
             DrawWorld(view, proj, cam.Transform.Position, cam.Transform.Rotation, cam.CullingMask, _shadowsThisFrame, MeshRenderer.All, withParticles: true);
         }
+        if (_shadowsThisFrame && _lastCpu) _cpuMap?.ReadsDone();
     }
 
     public void EndFrame()
@@ -224,13 +233,20 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         if (p.Taps == 0) return;
         p.Set(p.LightVP, Matrix4x4.Transpose(_lightViewProjection));
         p.Set(p.ShadowDepthRange, _shadowPass.View.DepthRange);
-        if (p.Gather) p.Set(p.ShadowMapSize, (float)_uploadedMapSize);
         Rlgl.EnableShader(p.Shader.Id);
         int slot = ShadowSlot;
-        Rlgl.ActiveTextureSlot(ShadowSlot);
-        Rlgl.EnableTexture(_shadowTexture);
+        if (p.FromBuffer)
+        {
+            p.Set(p.ShadowMapSize, _cpuMap!.Size);
+            _cpuMap.Bind(ShadowSlot);
+        }
+        else
+        {
+            Rlgl.ActiveTextureSlot(ShadowSlot);
+            Rlgl.EnableTexture(_shadowTexture);
+            Rlgl.ActiveTextureSlot(0);
+        }
         Rlgl.SetUniform(p.ShadowMap, &slot, (int)ShaderUniformDataType.Int, 1);
-        Rlgl.ActiveTextureSlot(0);
     }
 
     private void DrawRenderer(MeshRenderer r, Material mat, Matrix4x4 world)
@@ -384,24 +400,27 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         _shadowMapFailed = rt.Id == 0;
     }
 
-    /// <summary>The texture the CPU's map is uploaded to.</summary>
-    private void EnsureUploadedMap(int size)
+    /// <summary>The buffer the CPU's map is drawn in or sent to.</summary>
+    private void EnsureCpuMap(int size)
     {
-        if (_uploadedMapSize == size && (_uploadedMap != 0 || _uploadedMapFailed)) return;
-        UnloadUploadedMap();
+        if (_cpuMap?.Size == size || _cpuMapFailedSize == size) return;
+        UnloadCpuMap();
         _casterBatch.Forget();
-        _uploadedMap = GlDirect.MakeUploadedMapTexture(size);
-        _uploadedMapFresh = true;
-        _uploadedMapSize = size;
-        _uploadedMapFailed = _uploadedMap == 0;
-        if (_uploadedMapFailed) Log.Warning("[Raylib] The shadow map's texture could not be made; drawing without shadows.");
+        _cpuMap = CpuShadowMapBuffer.Make(size);
+        _cpuMapFresh = true;
+        // Said once: a buffer that cannot be made is not tried again every frame.
+        _cpuMapFailedSize = _cpuMap == null ? size : 0;
+        if (_cpuMap == null) Log.Warning("[Raylib] The shadow map's buffer could not be made; drawing without shadows.");
+        else if (_cpuMap.Mapped == null) Log.Info("[Raylib] The shadow map's buffer cannot stay mapped: its changed rows are sent each frame.");
     }
 
-    private void UnloadUploadedMap()
+    private void UnloadCpuMap()
     {
-        if (_uploadedMap == 0) return;
-        Rlgl.UnloadTexture(_uploadedMap);
-        _uploadedMap = 0;
+        if (_cpuMap == null) return;
+        // The rasteriser may be drawing into the buffer's memory: it lets go of it first.
+        _rasterizer?.ReleaseMap();
+        _cpuMap.Dispose();
+        _cpuMap = null;
     }
 
     private void UnloadShadowMap()
@@ -433,7 +452,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     public void Dispose()
     {
         UnloadShadowMap();
-        UnloadUploadedMap();
+        UnloadCpuMap();
         _rasterizer?.Dispose();
         _rasterizer = null;
         _casterBatch.Dispose();
