@@ -27,6 +27,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     private ShadowRasterizer? _rasterizer;
     private CpuShadowMapBuffer? _cpuMap;
     private bool _cpuMapFresh;
+    private bool _cpuMapFilling;
     private int _cpuMapFailedSize;
     private readonly bool _softwareRenderer;
     private bool? _cpuSaid;
@@ -38,7 +39,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     private readonly Texture _particleDot = MakeParticleDot();
     private readonly List<Camera> _cameras = new();
     private readonly List<(MeshRenderer Renderer, float Distance)> _transparent = new();
-    private readonly List<(MeshRenderer Renderer, Matrix4x4 World, float Distance)> _opaque = new();
+    private readonly List<(MeshRenderer Renderer, Matrix4x4 World, float Distance, bool Shaded)> _opaque = new();
 
     // Variants of the lit shader by shadow read (none, from a drawn map, from the CPU's) and texture, made when first needed.
     private readonly LitProgram?[] _programs = new LitProgram?[6];
@@ -89,6 +90,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     /// <summary>The shadow pass; call before binding the frame's render target.</summary>
     public void RenderShadows()
     {
+        FinishCpuMap();
         _shadowsThisFrame = false;
         if (!_shadowPass.Prepare())
         {
@@ -125,10 +127,10 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             _cpuMap.WaitForReaders();
             if (rasterizer.Begin(view.MapSize, _lightViewProjection, _cpuMap.Mapped)) _cpuMapFresh = true;
             for (int i = 0; i < casters.Count; i++) rasterizer.Add(casters[i].CasterMesh!, worlds[i]);
-            rasterizer.Finish();
-            var (low, high) = _cpuMapFresh ? (0, view.MapSize - 1) : rasterizer.ChangedRows;
-            _cpuMap.Send(rasterizer.Depth, low, high);
-            _cpuMapFresh = false;
+            // The helpers fill the map while this thread sends the cameras' first draws; the map is complete
+            // before the first draw that reads it is sent (FinishCpuMap).
+            rasterizer.StartFill();
+            _cpuMapFilling = true;
             return;
         }
         Raylib_cs.Raylib.BeginTextureMode(_shadowMap);
@@ -163,11 +165,25 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             var proj = cam.ProjectionMatrix;
             DrawWorld(view, proj, cam.Transform.Position, cam.Transform.Rotation, cam.CullingMask, _shadowsThisFrame, MeshRenderer.All, withParticles: true);
         }
+        FinishCpuMap();
         if (_shadowsThisFrame && _lastCpu) _cpuMap?.ReadsDone();
+    }
+
+    /// <summary>Waits for the CPU's map of this frame to be filled, and sends it where the buffer is not mapped.</summary>
+    private void FinishCpuMap()
+    {
+        if (!_cpuMapFilling) return;
+        _cpuMapFilling = false;
+        var rasterizer = _rasterizer!;
+        rasterizer.CompleteFill();
+        var (low, high) = _cpuMapFresh ? (0, rasterizer.Size - 1) : rasterizer.ChangedRows;
+        _cpuMap!.Send(rasterizer.Depth, low, high);
+        _cpuMapFresh = false;
     }
 
     public void EndFrame()
     {
+        FinishCpuMap();
         Drawing = false;
         RaylibMeshes.ReleaseRetired();
     }
@@ -196,12 +212,14 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             var mat = r.SharedMaterial ?? _fallbackMaterial;
             float distance = Vector3.DistanceSquared(box.Center, eye);
             if (mat.Transparent || mat.Color.A < 0.999f) _transparent.Add((r, distance));
-            else _opaque.Add((r, world, distance));
+            else _opaque.Add((r, world, distance, shadows && ShadowPass.Receives(r, mat)));
         }
         // Nearest first: a software renderer then skips shading whatever the near things hide
-        // (the lever panel hides a third of the street).
-        _opaque.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
-        foreach (var (r, world, _) in _opaque) DrawRenderer(r, r.SharedMaterial ?? _fallbackMaterial, world);
+        // (the lever panel hides a third of the street). What reads the shadow map comes after the rest:
+        // the ground is then shaded only where nothing stands on it, and the CPU's map is filled while
+        // the rest is sent.
+        _opaque.Sort(static (a, b) => a.Shaded != b.Shaded ? (a.Shaded ? 1 : -1) : a.Distance.CompareTo(b.Distance));
+        foreach (var (r, world, _, _) in _opaque) DrawRenderer(r, r.SharedMaterial ?? _fallbackMaterial, world);
         _opaque.Clear();
         if (_transparent.Count > 0)
         {
@@ -253,6 +271,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     {
         bool shaded = _passShadows && ShadowPass.Receives(r, mat);
         var p = Program(shaded ? QualitySettings.ShadowSamples : 0, mat.Texture != null);
+        if (p.FromBuffer) FinishCpuMap();
         if (p.Pass != _pass) SetPassUniforms(p);
         p.Set(p.BaseColor, mat.Color.ToVector4());
         p.Set(p.Emission, Rgb(mat.EmissionColor));
@@ -417,6 +436,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     private void UnloadCpuMap()
     {
         if (_cpuMap == null) return;
+        FinishCpuMap();
         // The rasteriser may be drawing into the buffer's memory: it lets go of it first.
         _rasterizer?.ReleaseMap();
         _cpuMap.Dispose();

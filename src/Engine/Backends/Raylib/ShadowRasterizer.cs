@@ -142,6 +142,16 @@ internal sealed unsafe class ShadowRasterizer : IDisposable
     /// <summary>Fills the map from the triangles taken: clears last frame's shadows, draws this frame's.</summary>
     public void Finish()
     {
+        StartFill();
+        CompleteFill();
+    }
+
+    /// <summary>
+    /// Sets the helper threads filling the map while the caller goes on with other work (the triangles are
+    /// the rasteriser's own copies by now); <see cref="CompleteFill"/> before the map is read or added to.
+    /// </summary>
+    public void StartFill()
+    {
         _nextBand = 0;
         int helpers = _workers.Length;
         if (helpers > 0)
@@ -149,8 +159,13 @@ internal sealed unsafe class ShadowRasterizer : IDisposable
             _done.Reset(helpers);
             _go.Release(helpers);
         }
+    }
+
+    /// <summary>Fills what the helpers have not taken yet, waits for them, and works out the rows that changed.</summary>
+    public void CompleteFill()
+    {
         FillBands();
-        if (helpers > 0) _done.Wait();
+        if (_workers.Length > 0) _done.Wait();
         int drawnLow = int.MaxValue, drawnHigh = -1;
         for (int b = 0; b < Bands; b++)
         {
