@@ -21,9 +21,13 @@ internal sealed unsafe class CpuShadowMapBuffer : IDisposable
         Mapped = mapped;
     }
 
+    /// <summary>False makes buffers that are sent to, as on a driver that cannot keep them mapped (the look tests try both).</summary>
+    internal static bool KeepMappedWhereAllowed = true;
+
     /// <summary>A buffer for a map of this side, or null (said in the log by the caller) when the calls are missing.</summary>
     public static CpuShadowMapBuffer? Make(int size) =>
-        GlDirect.MakeDepthBuffer(size * size, out var buffer, out var texture, out var mapped) ? new CpuShadowMapBuffer(size, buffer, texture, mapped) : null;
+        GlDirect.MakeDepthBuffer(size * size, KeepMappedWhereAllowed, out var buffer, out var texture, out var mapped)
+            ? new CpuShadowMapBuffer(size, buffer, texture, mapped) : null;
 
     public int Size { get; }
 

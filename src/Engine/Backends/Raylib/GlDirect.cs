@@ -148,11 +148,11 @@ internal static unsafe class GlDirect
 
     /// <summary>
     /// A buffer of <paramref name="texels"/> 16-bit depths with a texture over it that shaders read texel by
-    /// texel (the CPU shadow map). Where the driver can keep the buffer mapped (<paramref name="mapped"/> is not
+    /// texel (the CPU shadow map). Where asked and the driver can keep the buffer mapped (<paramref name="mapped"/> is not
     /// null) the CPU writes the map straight into it and nothing is copied; elsewhere rows are sent with
     /// <see cref="WriteBuffer"/>. False when the calls are missing. Freed with <see cref="FreeBuffer"/>.
     /// </summary>
-    public static bool MakeDepthBuffer(int texels, out uint buffer, out uint texture, out ushort* mapped)
+    public static bool MakeDepthBuffer(int texels, bool keepMapped, out uint buffer, out uint texture, out ushort* mapped)
     {
         Resolve();
         buffer = texture = 0;
@@ -165,7 +165,7 @@ internal static unsafe class GlDirect
         if (b == 0) return false;
         nint bytes = (nint)texels * sizeof(ushort);
         _bindBuffer(TextureBuffer, b);
-        if (_bufferStorage != null && _mapBufferRange != null)
+        if (keepMapped && _bufferStorage != null && _mapBufferRange != null)
         {
             const int flags = MapWrite | MapPersistent | MapCoherent;
             _bufferStorage(TextureBuffer, bytes, null, flags | DynamicStorage);
