@@ -6,9 +6,10 @@ namespace Haulvane.Engine.Backends.Raylib;
 /// The street is built of flat faces, so light, ambient and fog are worked out per vertex; only the
 /// shadow-map read and the texture are per pixel. The shadow map is read through the hardware's
 /// depth comparison with filtering, so one read does the work of four; the map drawn on the CPU is a
-/// buffer of plain depths, whose four texels round the point the shader compares and blends the same way. A software renderer runs both
-/// sides of a branch, so what a draw does not need (the texture, the shadow read) is left out of its
-/// programs by <see cref="Vertex"/> and <see cref="Fragment"/> rather than switched off by a uniform.
+/// buffer of plain depths, whose four texels round the point the shader compares and blends the
+/// same way. A software renderer runs both sides of a branch, so what a draw does not need (the texture,
+/// the shadow read) is left out of its programs by <see cref="Vertex"/> and <see cref="Fragment"/>
+/// rather than switched off by a uniform.
 /// </summary>
 internal static class LitShaderSource
 {
