@@ -161,9 +161,13 @@ public class LitLookTests : EngineTest
         }
     }
 
-    [Fact]
-    public void The_map_drawn_on_the_cpu_gives_the_picture_the_gpu_s_map_gives()
+    /// <param name="mapped">The map drawn straight into the GPU's buffer, or sent to it row by row (drivers that cannot keep it mapped).</param>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_map_drawn_on_the_cpu_gives_the_picture_the_gpu_s_map_gives(bool mapped)
     {
+        CpuShadowMapBuffer.KeepMappedWhereAllowed = mapped;
         using var display = VirtualDisplay.Open(out var whyNot);
         var backend = OpenWindow(display, whyNot);
         if (backend == null) return;
@@ -198,9 +202,14 @@ public class LitLookTests : EngineTest
             long before = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < 20; i++) { crate.Position += new Vector3(0.01f, 0f, 0f); GameLoop.RunFrame(1.0 / 60.0); }
             Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            // And it follows the crate: its shadow leaves the spot when the crate goes and is back with it.
+            crate.Position += new Vector3(0f, 0f, -30f);
+            GameLoop.RunFrame(1.0 / 60.0);
+            Assert.True(Near(SpotIn(backend, Spots[1]), Spots[1].Unshadowed), "the cpu map kept the crate's shadow after the crate moved away");
         }
         finally
         {
+            CpuShadowMapBuffer.KeepMappedWhereAllowed = true;
             GameLoop.Backend = null;
             backend.Dispose();
             AudioMixer.DeviceMissingSaid = false;

@@ -5,7 +5,8 @@ namespace Haulvane.Engine.Backends.Raylib;
 /// <summary>
 /// The few OpenGL calls rlgl lacks: clearing depth alone (a camera that draws over another),
 /// handing work over early and waiting for the GPU (the frame profile), a depth texture's compare mode (the shadow map
-/// read through the hardware's own filtered comparison) and the renderer's name (the benchmarks).
+/// read through the hardware's own filtered comparison), a buffer the CPU's shadow map is written into with a texture
+/// over it, fences, and the renderer's name (the benchmarks).
 /// </summary>
 internal static unsafe class GlDirect
 {
@@ -13,7 +14,9 @@ internal static unsafe class GlDirect
     private const int Texture2D = 0x0DE1, TextureCompareMode = 0x884C, CompareRefToTexture = 0x884E, TextureCompareFunc = 0x884D, Lequal = 0x0203,
         TextureMinFilter = 0x2801, TextureMagFilter = 0x2800, Linear = 0x2601,
         TextureWrapS = 0x2802, TextureWrapT = 0x2803, ClampToBorder = 0x812D, TextureBorderColor = 0x1004,
-        DepthComponent = 0x1902, DepthComponent16 = 0x81A5, UnsignedShort = 0x1403;
+        R16 = 0x822A, TextureBuffer = 0x8C2A, Texture0 = 0x84C0, StreamDraw = 0x88E0,
+        MapWrite = 0x0002, MapPersistent = 0x0040, MapCoherent = 0x0080, DynamicStorage = 0x0100,
+        SyncGpuCommandsComplete = 0x9117, SyncFlushCommands = 0x0001;
     private static delegate* unmanaged<uint, void> _clear;
     private static delegate* unmanaged<void> _finish;
     private static delegate* unmanaged<void> _flush;
@@ -22,8 +25,17 @@ internal static unsafe class GlDirect
     private static delegate* unmanaged<int, int, float*, void> _texParameterfv;
     private static delegate* unmanaged<int, byte*> _getString;
     private static delegate* unmanaged<int, uint*, void> _genTextures;
-    private static delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void> _texImage2D;
-    private static delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void> _texSubImage2D;
+    private static delegate* unmanaged<int, uint*, void> _genBuffers, _deleteBuffers, _deleteTextures;
+    private static delegate* unmanaged<int, uint, void> _bindBuffer;
+    private static delegate* unmanaged<int, nint, void*, int, void> _bufferData, _bufferStorage;
+    private static delegate* unmanaged<int, nint, nint, void*, void> _bufferSubData;
+    private static delegate* unmanaged<int, nint, nint, int, void*> _mapBufferRange;
+    private static delegate* unmanaged<int, byte> _unmapBuffer;
+    private static delegate* unmanaged<int, int, uint, void> _texBuffer;
+    private static delegate* unmanaged<int, void> _activeTexture;
+    private static delegate* unmanaged<int, int, nint> _fenceSync;
+    private static delegate* unmanaged<nint, int, ulong, int> _clientWaitSync;
+    private static delegate* unmanaged<nint, void> _deleteSync;
     private static bool _resolved;
 
     private static void Resolve()
@@ -44,8 +56,34 @@ internal static unsafe class GlDirect
         if (NativeLibrary.TryGetExport(handle, "glTexParameterfv", out fn)) _texParameterfv = (delegate* unmanaged<int, int, float*, void>)fn;
         if (NativeLibrary.TryGetExport(handle, "glGetString", out fn)) _getString = (delegate* unmanaged<int, byte*>)fn;
         if (NativeLibrary.TryGetExport(handle, "glGenTextures", out fn)) _genTextures = (delegate* unmanaged<int, uint*, void>)fn;
-        if (NativeLibrary.TryGetExport(handle, "glTexImage2D", out fn)) _texImage2D = (delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void>)fn;
-        if (NativeLibrary.TryGetExport(handle, "glTexSubImage2D", out fn)) _texSubImage2D = (delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void>)fn;
+        // Calls past OpenGL 1.1 are the context's: asked of the driver where the library does not export them.
+        delegate* unmanaged<byte*, nint> getProc = null;
+        if (NativeLibrary.TryGetExport(handle, OperatingSystem.IsWindows() ? "wglGetProcAddress" : "glXGetProcAddressARB", out fn)) getProc = (delegate* unmanaged<byte*, nint>)fn;
+        nint Proc(string name)
+        {
+            if (NativeLibrary.TryGetExport(handle, name, out var f)) return f;
+            if (getProc == null) return 0;
+            var bytes = System.Text.Encoding.ASCII.GetBytes(name + "\0");
+            nint f2;
+            fixed (byte* p = bytes) f2 = getProc(p);
+            // wglGetProcAddress answers a few small numbers for "none".
+            return f2 is >= -1 and <= 3 ? 0 : f2;
+        }
+        _genBuffers = (delegate* unmanaged<int, uint*, void>)Proc("glGenBuffers");
+        _deleteBuffers = (delegate* unmanaged<int, uint*, void>)Proc("glDeleteBuffers");
+        _deleteTextures = (delegate* unmanaged<int, uint*, void>)Proc("glDeleteTextures");
+        _bindBuffer = (delegate* unmanaged<int, uint, void>)Proc("glBindBuffer");
+        _bufferData = (delegate* unmanaged<int, nint, void*, int, void>)Proc("glBufferData");
+        _bufferStorage = (delegate* unmanaged<int, nint, void*, int, void>)Proc("glBufferStorage");
+        _bufferSubData = (delegate* unmanaged<int, nint, nint, void*, void>)Proc("glBufferSubData");
+        _mapBufferRange = (delegate* unmanaged<int, nint, nint, int, void*>)Proc("glMapBufferRange");
+        _unmapBuffer = (delegate* unmanaged<int, byte>)Proc("glUnmapBuffer");
+        _texBuffer = (delegate* unmanaged<int, int, uint, void>)Proc("glTexBuffer");
+        _activeTexture = (delegate* unmanaged<int, void>)Proc("glActiveTexture");
+        _fenceSync = (delegate* unmanaged<int, int, nint>)Proc("glFenceSync");
+        _clientWaitSync = (delegate* unmanaged<nint, int, ulong, int>)Proc("glClientWaitSync");
+        _deleteSync = (delegate* unmanaged<nint, void>)Proc("glDeleteSync");
+        if (_clientWaitSync == null || _deleteSync == null) _fenceSync = null;
     }
 
     /// <summary>The OpenGL renderer's name (e.g. "llvmpipe (LLVM 19.1.7, 256 bits)"), or "" without a context.</summary>
@@ -109,38 +147,101 @@ internal static unsafe class GlDirect
     }
 
     /// <summary>
-    /// A 16-bit depth texture of the given side that is filled from memory rather than drawn into
-    /// (the CPU shadow map), answering reads as <see cref="MakeCompareTexture"/> makes it; 0 when the
-    /// calls are missing. Freed with rlgl's UnloadTexture.
+    /// A buffer of <paramref name="texels"/> 16-bit depths with a texture over it that shaders read texel by
+    /// texel (the CPU shadow map). Where asked and the driver can keep the buffer mapped (<paramref name="mapped"/> is not
+    /// null) the CPU writes the map straight into it and nothing is copied; elsewhere rows are sent with
+    /// <see cref="WriteBuffer"/>. False when the calls are missing. Freed with <see cref="FreeBuffer"/>.
     /// </summary>
-    public static uint MakeUploadedDepthTexture(int size)
+    public static bool MakeDepthBuffer(int texels, bool keepMapped, out uint buffer, out uint texture, out ushort* mapped)
     {
         Resolve();
-        if (_genTextures == null || _texImage2D == null || _texSubImage2D == null || _bindTexture == null) return 0;
+        buffer = texture = 0;
+        mapped = null;
+        if (_genBuffers == null || _bindBuffer == null || _bufferData == null || _bufferSubData == null || _texBuffer == null
+            || _genTextures == null || _bindTexture == null || _deleteBuffers == null || _deleteTextures == null || _activeTexture == null) return false;
         Raylib_cs.Rlgl.DrawRenderBatchActive();
-        uint id = 0;
-        _genTextures(1, &id);
-        if (id == 0) return 0;
-        _bindTexture((uint)Texture2D, id);
-        _texImage2D(Texture2D, 0, DepthComponent16, size, size, 0, DepthComponent, UnsignedShort, null);
-        _bindTexture((uint)Texture2D, 0);
-        if (MakeCompareTexture(id)) return id;
-        Raylib_cs.Rlgl.UnloadTexture(id);
-        return 0;
+        uint b = 0, t = 0;
+        _genBuffers(1, &b);
+        if (b == 0) return false;
+        nint bytes = (nint)texels * sizeof(ushort);
+        _bindBuffer(TextureBuffer, b);
+        if (keepMapped && _bufferStorage != null && _mapBufferRange != null)
+        {
+            const int flags = MapWrite | MapPersistent | MapCoherent;
+            _bufferStorage(TextureBuffer, bytes, null, flags | DynamicStorage);
+            mapped = (ushort*)_mapBufferRange(TextureBuffer, 0, bytes, flags);
+        }
+        if (mapped == null)
+        {
+            // No lasting map: a plain buffer that rows are sent to.
+            _bindBuffer(TextureBuffer, 0);
+            _deleteBuffers(1, &b);
+            _genBuffers(1, &b);
+            _bindBuffer(TextureBuffer, b);
+            _bufferData(TextureBuffer, bytes, null, StreamDraw);
+        }
+        _bindBuffer(TextureBuffer, 0);
+        _genTextures(1, &t);
+        _bindTexture(TextureBuffer, t);
+        _texBuffer(TextureBuffer, R16, b);
+        _bindTexture(TextureBuffer, 0);
+        buffer = b;
+        texture = t;
+        return true;
     }
 
-    /// <summary>
-    /// Replaces rows <paramref name="low"/> to <paramref name="high"/> of a texture from
-    /// <see cref="MakeUploadedDepthTexture"/> with those of these depths (the whole map, row by row from the bottom).
-    /// </summary>
-    public static void UploadDepth(uint texture, int size, ushort* depths, int low, int high)
+    /// <summary>Sends texels <paramref name="first"/> to <paramref name="first"/> + <paramref name="count"/> - 1 of a buffer from <see cref="MakeDepthBuffer"/>.</summary>
+    public static void WriteBuffer(uint buffer, ushort* depths, int first, int count)
     {
-        if (high < low) return;
-        Resolve();
+        if (count <= 0) return;
         Raylib_cs.Rlgl.DrawRenderBatchActive();
-        _bindTexture((uint)Texture2D, texture);
-        // Rows of a power-of-two side are whole words: any unpack alignment rlgl has left set fits.
-        _texSubImage2D(Texture2D, 0, 0, low, size, high - low + 1, DepthComponent, UnsignedShort, depths + (nint)low * size);
-        _bindTexture((uint)Texture2D, 0);
+        _bindBuffer(TextureBuffer, buffer);
+        _bufferSubData(TextureBuffer, (nint)first * sizeof(ushort), (nint)count * sizeof(ushort), depths + first);
+        _bindBuffer(TextureBuffer, 0);
+    }
+
+    /// <summary>Frees a buffer and its texture from <see cref="MakeDepthBuffer"/> (unmapping it first when it is mapped).</summary>
+    public static void FreeBuffer(uint buffer, uint texture, bool mapped)
+    {
+        Raylib_cs.Rlgl.DrawRenderBatchActive();
+        if (mapped && _unmapBuffer != null)
+        {
+            _bindBuffer(TextureBuffer, buffer);
+            _unmapBuffer(TextureBuffer);
+            _bindBuffer(TextureBuffer, 0);
+        }
+        _deleteTextures(1, &texture);
+        _deleteBuffers(1, &buffer);
+    }
+
+    /// <summary>Binds a buffer's texture to a texture unit (rlgl binds only 2D textures).</summary>
+    public static void BindBufferTexture(int unit, uint texture)
+    {
+        _activeTexture(Texture0 + unit);
+        _bindTexture(TextureBuffer, texture);
+        _activeTexture(Texture0);
+    }
+
+    /// <summary>A fence after everything asked of the GPU so far; 0 when fences are missing.</summary>
+    public static nint Fence()
+    {
+        Resolve();
+        if (_fenceSync == null) return 0;
+        Raylib_cs.Rlgl.DrawRenderBatchActive();
+        return _fenceSync(SyncGpuCommandsComplete, 0);
+    }
+
+    /// <summary>Frees a fence from <see cref="Fence"/> without waiting for it.</summary>
+    public static void FreeFence(nint fence)
+    {
+        if (fence != 0) _deleteSync(fence);
+    }
+
+    /// <summary>Waits (a second at most) until the GPU has passed a fence from <see cref="Fence"/>, and frees it.</summary>
+    public static void WaitAndFree(nint fence)
+    {
+        if (fence == 0) return;
+        _clientWaitSync(fence, SyncFlushCommands, 1_000_000_000UL);
+        _deleteSync(fence);
     }
 }

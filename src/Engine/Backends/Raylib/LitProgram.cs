@@ -11,24 +11,29 @@ internal sealed unsafe class LitProgram : IDisposable
     public RlMaterial Material;
     public readonly int Taps;
     public readonly bool Textured;
+    public readonly bool FromBuffer;
 
     /// <summary>The pass whose frame uniforms this program holds; the renderer sets them again for a new pass.</summary>
     public int Pass = -1;
 
     public readonly int BaseColor, Emission, Glow, Lit, ShadowDepthRange, SunDir, SunColor, Sky, Equator, Ground,
-        ShadowColor, ViewPos, FogOn, FogColor, FogRange, LightVP, ShadowMap;
+        ShadowColor, ViewPos, FogOn, FogColor, FogRange, LightVP, ShadowMap, ShadowMapSize;
 
-    public LitProgram(int taps, bool textured)
+    /// <param name="fromBuffer">Reads the shadow map from a buffer of plain depths (the CPU's) rather than a depth texture.</param>
+    public LitProgram(int taps, bool textured, bool fromBuffer = false)
     {
         Taps = taps;
         Textured = textured;
-        Shader = Raylib_cs.Raylib.LoadShaderFromMemory(LitShaderSource.Vertex(taps, textured), LitShaderSource.Fragment(taps, textured));
-        if (!Raylib_cs.Raylib.IsShaderValid(Shader)) Log.Error($"[Raylib] The lit shader ({taps} shadow reads, textured {textured}) did not compile; surfaces draw unlit.");
+        FromBuffer = fromBuffer;
+        Shader = Raylib_cs.Raylib.LoadShaderFromMemory(LitShaderSource.Vertex(taps, textured, fromBuffer), LitShaderSource.Fragment(taps, textured, fromBuffer));
+        if (!Raylib_cs.Raylib.IsShaderValid(Shader))
+            Log.Error($"[Raylib] The lit shader ({taps} shadow reads, textured {textured}, map in a buffer {fromBuffer}) did not compile; surfaces draw unlit.");
         BaseColor = Loc("baseColor"); Emission = Loc("emissionColor"); Glow = Loc("glow"); Lit = Loc("lit");
         ShadowDepthRange = Loc("shadowDepthRange");
         SunDir = Loc("sunDirection"); SunColor = Loc("sunColor"); Sky = Loc("ambientSky"); Equator = Loc("ambientEquator");
         Ground = Loc("ambientGround"); ShadowColor = Loc("shadowColor"); ViewPos = Loc("viewPosition"); FogOn = Loc("fogOn");
         FogColor = Loc("fogColor"); FogRange = Loc("fogRange"); LightVP = Loc("lightVP"); ShadowMap = Loc("shadowMap");
+        ShadowMapSize = Loc("shadowMapSize");
         Material = Raylib_cs.Raylib.LoadMaterialDefault();
         Material.Shader = Shader;
     }

@@ -5,9 +5,11 @@ namespace Haulvane.Engine.Backends.Raylib;
 /// colours, a floor for shadowed sunlit surfaces, emission with a throbbing pulse, linear fog.
 /// The street is built of flat faces, so light, ambient and fog are worked out per vertex; only the
 /// shadow-map read and the texture are per pixel. The shadow map is read through the hardware's
-/// depth comparison with filtering, so one read does the work of four. A software renderer runs both
-/// sides of a branch, so what a draw does not need (the texture, the shadow read) is left out of its
-/// programs by <see cref="Vertex"/> and <see cref="Fragment"/> rather than switched off by a uniform.
+/// depth comparison with filtering, so one read does the work of four; the map drawn on the CPU is a
+/// buffer of plain depths, whose four texels round the point the shader compares and blends the
+/// same way. A software renderer runs both sides of a branch, so what a draw does not need (the texture,
+/// the shadow read) is left out of its programs by <see cref="Vertex"/> and <see cref="Fragment"/>
+/// rather than switched off by a uniform.
 /// </summary>
 internal static class LitShaderSource
 {
@@ -30,16 +32,16 @@ internal static class LitShaderSource
     /// colour is <c>add + texel * (mul + sun * lit share)</c>, fog included: untextured draws fold
     /// add and mul into one colour, and draws without a shadow read get no sun term at all.
     /// </summary>
-    public static string Vertex(int shadowTaps, bool textured) => Header(shadowTaps, textured) + VertexBody;
+    public static string Vertex(int shadowTaps, bool textured, bool fromBuffer = false) => Header(shadowTaps, textured, fromBuffer) + VertexBody;
 
     /// <summary>
     /// The fragment program with 0 or 1 filtered shadow-map read per pixel (0 for a draw that gets
-    /// no shadow), with or without a texture.
+    /// no shadow), with or without a texture; <paramref name="fromBuffer"/> reads a map of plain depths (the CPU's).
     /// </summary>
-    public static string Fragment(int shadowTaps, bool textured) => Header(shadowTaps, textured) + FragmentBody;
+    public static string Fragment(int shadowTaps, bool textured, bool fromBuffer = false) => Header(shadowTaps, textured, fromBuffer) + FragmentBody;
 
-    private static string Header(int shadowTaps, bool textured) =>
-        "#version 330\n#define SHADOW_TAPS " + shadowTaps + "\n#define TEXTURED " + (textured ? 1 : 0) + "\n";
+    private static string Header(int shadowTaps, bool textured, bool fromBuffer) =>
+        "#version 330\n#define SHADOW_TAPS " + shadowTaps + "\n#define TEXTURED " + (textured ? 1 : 0) + "\n#define SHADOW_BUFFER " + (fromBuffer ? 1 : 0) + "\n";
 
     private const string VertexBody = """
         in vec3 vertexPosition;
@@ -140,7 +142,18 @@ internal static class LitShaderSource
         #if SHADOW_TAPS > 0
         in vec3 fragSun;
         in vec3 fragShadowPos;
+        #if SHADOW_BUFFER
+        uniform samplerBuffer shadowMap;
+        uniform int shadowMapSize;
+        // A texel's depth, rows from the bottom; outside the map the far depth, as a drawn map's border gives.
+        float MapDepth(ivec2 c)
+        {
+            float d = texelFetch(shadowMap, clamp(c.y, 0, shadowMapSize - 1) * shadowMapSize + clamp(c.x, 0, shadowMapSize - 1)).r;
+            return all(equal(c, clamp(c, 0, shadowMapSize - 1))) ? d : 1.0;
+        }
+        #else
         uniform sampler2DShadow shadowMap;
+        #endif
         #endif
         out vec4 finalColor;
 
@@ -155,7 +168,18 @@ internal static class LitShaderSource
         #if SHADOW_TAPS > 0
             // One read compares the four texels around the point and blends the answers: a soft edge
             // a texel wide for the price of a single read. Outside the map the border answers "lit".
+        #if SHADOW_BUFFER
+            // The same four texels and weights from a map of plain depths, each compared as a depth texture
+            // compares (the point's depth held within 0-1), then blended.
+            vec2 t = fragShadowPos.xy * float(shadowMapSize) - 0.5;
+            vec2 f = fract(t);
+            ivec2 c = ivec2(floor(t));
+            vec4 lit = step(vec4(clamp(fragShadowPos.z, 0.0, 1.0)),
+                vec4(MapDepth(c), MapDepth(c + ivec2(1, 0)), MapDepth(c + ivec2(0, 1)), MapDepth(c + ivec2(1, 1))));
+            float vis = mix(mix(lit.x, lit.y, f.x), mix(lit.z, lit.w, f.x), f.y);
+        #else
             float vis = texture(shadowMap, fragShadowPos);
+        #endif
         #if TEXTURED
             base.rgb += texel.rgb * fragSun * vis;
         #else

@@ -22,13 +22,13 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     private Matrix4x4 _lightViewProjection = Matrix4x4.Identity;
     private readonly ShadowPass _shadowPass = new();
     private readonly ShadowCasterBatch _casterBatch = new();
-    // The map drawn on the CPU (software renderers): the rasteriser's memory and the texture it is uploaded to.
+    // The map drawn on the CPU (software renderers): the rasteriser and the buffer the GPU reads it from.
     // Made at the first frame drawn that way, so a GPU-drawn map keeps no helper threads or memory for it.
     private ShadowRasterizer? _rasterizer;
-    private bool _uploadedMapFresh;
-    private uint _uploadedMap;
-    private int _uploadedMapSize;
-    private bool _uploadedMapFailed;
+    private CpuShadowMapBuffer? _cpuMap;
+    private bool _cpuMapFresh;
+    private bool _cpuMapFilling;
+    private int _cpuMapFailedSize;
     private readonly bool _softwareRenderer;
     private bool? _cpuSaid;
     private uint _shadowTexture;
@@ -39,10 +39,10 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     private readonly Texture _particleDot = MakeParticleDot();
     private readonly List<Camera> _cameras = new();
     private readonly List<(MeshRenderer Renderer, float Distance)> _transparent = new();
-    private readonly List<(MeshRenderer Renderer, Matrix4x4 World, float Distance)> _opaque = new();
+    private readonly List<(MeshRenderer Renderer, Matrix4x4 World, float Distance, bool Shaded)> _opaque = new();
 
-    // Variants of the lit shader by shadow read (none, one) and texture, made when first needed.
-    private readonly LitProgram?[] _programs = new LitProgram?[4];
+    // Variants of the lit shader by shadow read (none, from a drawn map, from the CPU's) and texture, made when first needed.
+    private readonly LitProgram?[] _programs = new LitProgram?[6];
     private int _pass;
     private Vector3 _passEye;
     private bool _passShadows;
@@ -80,8 +80,9 @@ internal sealed unsafe class RaylibRenderer : IDisposable
 
     private LitProgram Program(int taps, bool textured)
     {
-        int i = (taps > 0 ? 2 : 0) + (textured ? 1 : 0);
-        return _programs[i] ??= new LitProgram(taps > 0 ? 1 : 0, textured);
+        bool fromBuffer = taps > 0 && _lastCpu;
+        int i = (taps > 0 ? fromBuffer ? 4 : 2 : 0) + (textured ? 1 : 0);
+        return _programs[i] ??= new LitProgram(taps > 0 ? 1 : 0, textured, fromBuffer);
     }
 
     // ---- a frame ----
@@ -89,6 +90,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     /// <summary>The shadow pass; call before binding the frame's render target.</summary>
     public void RenderShadows()
     {
+        FinishCpuMap();
         _shadowsThisFrame = false;
         if (!_shadowPass.Prepare())
         {
@@ -100,10 +102,17 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         // Each way keeps its own texture, but what the map holds was drawn the other way.
         if (cpu != _lastCpu) _casterBatch.Forget();
         _lastCpu = cpu;
-        if (cpu) EnsureUploadedMap(view.MapSize);
-        else EnsureShadowMap(view.MapSize);
-        _shadowTexture = cpu ? _uploadedMap : _shadowMap.Depth.Id;
-        if (_shadowTexture == 0) return;
+        if (cpu)
+        {
+            EnsureCpuMap(view.MapSize);
+            if (_cpuMap == null) return;
+        }
+        else
+        {
+            EnsureShadowMap(view.MapSize);
+            _shadowTexture = _shadowMap.Depth.Id;
+            if (_shadowTexture == 0) return;
+        }
         _lightViewProjection = view.ViewProjection;
         var casters = _shadowPass.Casters;
         var worlds = _shadowPass.CasterWorlds;
@@ -112,14 +121,16 @@ internal sealed unsafe class RaylibRenderer : IDisposable
 
         if (cpu)
         {
-            // A new texture (or a new map) is sent whole once; after that only the rows whose shadows changed.
+            // Drawn straight into the GPU's buffer where it stays mapped; elsewhere a new buffer (or a new map) is
+            // sent whole once, and after that only the rows whose shadows changed.
             var rasterizer = _rasterizer ??= new ShadowRasterizer(ShadowRasterizer.HelpersFor(Environment.ProcessorCount));
-            if (rasterizer.Begin(view.MapSize, _lightViewProjection)) _uploadedMapFresh = true;
+            _cpuMap.WaitForReaders();
+            if (rasterizer.Begin(view.MapSize, _lightViewProjection, _cpuMap.Mapped)) _cpuMapFresh = true;
             for (int i = 0; i < casters.Count; i++) rasterizer.Add(casters[i].CasterMesh!, worlds[i]);
-            rasterizer.Finish();
-            var (low, high) = _uploadedMapFresh ? (0, view.MapSize - 1) : rasterizer.ChangedRows;
-            GlDirect.UploadDepth(_uploadedMap, view.MapSize, rasterizer.Depth, low, high);
-            _uploadedMapFresh = false;
+            // The helpers fill the map while this thread sends the cameras' first draws; the map is complete
+            // before the first draw that reads it is sent (FinishCpuMap).
+            rasterizer.StartFill();
+            _cpuMapFilling = true;
             return;
         }
         Raylib_cs.Raylib.BeginTextureMode(_shadowMap);
@@ -154,10 +165,25 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             var proj = cam.ProjectionMatrix;
             DrawWorld(view, proj, cam.Transform.Position, cam.Transform.Rotation, cam.CullingMask, _shadowsThisFrame, MeshRenderer.All, withParticles: true);
         }
+        FinishCpuMap();
+        if (_shadowsThisFrame && _lastCpu) _cpuMap?.ReadsDone();
+    }
+
+    /// <summary>Waits for the CPU's map of this frame to be filled, and sends it where the buffer is not mapped.</summary>
+    private void FinishCpuMap()
+    {
+        if (!_cpuMapFilling) return;
+        _cpuMapFilling = false;
+        var rasterizer = _rasterizer!;
+        rasterizer.CompleteFill();
+        var (low, high) = _cpuMapFresh ? (0, rasterizer.Size - 1) : rasterizer.ChangedRows;
+        _cpuMap!.Send(rasterizer.Depth, low, high);
+        _cpuMapFresh = false;
     }
 
     public void EndFrame()
     {
+        FinishCpuMap();
         Drawing = false;
         RaylibMeshes.ReleaseRetired();
     }
@@ -186,12 +212,14 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             var mat = r.SharedMaterial ?? _fallbackMaterial;
             float distance = Vector3.DistanceSquared(box.Center, eye);
             if (mat.Transparent || mat.Color.A < 0.999f) _transparent.Add((r, distance));
-            else _opaque.Add((r, world, distance));
+            else _opaque.Add((r, world, distance, shadows && ShadowPass.Receives(r, mat)));
         }
         // Nearest first: a software renderer then skips shading whatever the near things hide
-        // (the lever panel hides a third of the street).
-        _opaque.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
-        foreach (var (r, world, _) in _opaque) DrawRenderer(r, r.SharedMaterial ?? _fallbackMaterial, world);
+        // (the lever panel hides a third of the street). What reads the shadow map comes after the rest:
+        // the ground is then shaded only where nothing stands on it, and the CPU's map is filled while
+        // the rest is sent.
+        _opaque.Sort(static (a, b) => a.Shaded != b.Shaded ? (a.Shaded ? 1 : -1) : a.Distance.CompareTo(b.Distance));
+        foreach (var (r, world, _, _) in _opaque) DrawRenderer(r, r.SharedMaterial ?? _fallbackMaterial, world);
         _opaque.Clear();
         if (_transparent.Count > 0)
         {
@@ -225,16 +253,25 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         p.Set(p.ShadowDepthRange, _shadowPass.View.DepthRange);
         Rlgl.EnableShader(p.Shader.Id);
         int slot = ShadowSlot;
-        Rlgl.ActiveTextureSlot(ShadowSlot);
-        Rlgl.EnableTexture(_shadowTexture);
+        if (p.FromBuffer)
+        {
+            p.Set(p.ShadowMapSize, _cpuMap!.Size);
+            _cpuMap.Bind(ShadowSlot);
+        }
+        else
+        {
+            Rlgl.ActiveTextureSlot(ShadowSlot);
+            Rlgl.EnableTexture(_shadowTexture);
+            Rlgl.ActiveTextureSlot(0);
+        }
         Rlgl.SetUniform(p.ShadowMap, &slot, (int)ShaderUniformDataType.Int, 1);
-        Rlgl.ActiveTextureSlot(0);
     }
 
     private void DrawRenderer(MeshRenderer r, Material mat, Matrix4x4 world)
     {
         bool shaded = _passShadows && ShadowPass.Receives(r, mat);
         var p = Program(shaded ? QualitySettings.ShadowSamples : 0, mat.Texture != null);
+        if (p.FromBuffer) FinishCpuMap();
         if (p.Pass != _pass) SetPassUniforms(p);
         p.Set(p.BaseColor, mat.Color.ToVector4());
         p.Set(p.Emission, Rgb(mat.EmissionColor));
@@ -382,24 +419,28 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         _shadowMapFailed = rt.Id == 0;
     }
 
-    /// <summary>The texture the CPU's map is uploaded to.</summary>
-    private void EnsureUploadedMap(int size)
+    /// <summary>The buffer the CPU's map is drawn in or sent to.</summary>
+    private void EnsureCpuMap(int size)
     {
-        if (_uploadedMapSize == size && (_uploadedMap != 0 || _uploadedMapFailed)) return;
-        UnloadUploadedMap();
+        if (_cpuMap?.Size == size || _cpuMapFailedSize == size) return;
+        UnloadCpuMap();
         _casterBatch.Forget();
-        _uploadedMap = GlDirect.MakeUploadedDepthTexture(size);
-        _uploadedMapFresh = true;
-        _uploadedMapSize = size;
-        _uploadedMapFailed = _uploadedMap == 0;
-        if (_uploadedMapFailed) Log.Warning("[Raylib] The shadow map's texture could not be made; drawing without shadows.");
+        _cpuMap = CpuShadowMapBuffer.Make(size);
+        _cpuMapFresh = true;
+        // Said once: a buffer that cannot be made is not tried again every frame.
+        _cpuMapFailedSize = _cpuMap == null ? size : 0;
+        if (_cpuMap == null) Log.Warning("[Raylib] The shadow map's buffer could not be made; drawing without shadows.");
+        else if (_cpuMap.Mapped == null) Log.Info("[Raylib] The shadow map's buffer cannot stay mapped: its changed rows are sent each frame.");
     }
 
-    private void UnloadUploadedMap()
+    private void UnloadCpuMap()
     {
-        if (_uploadedMap == 0) return;
-        Rlgl.UnloadTexture(_uploadedMap);
-        _uploadedMap = 0;
+        if (_cpuMap == null) return;
+        FinishCpuMap();
+        // The rasteriser may be drawing into the buffer's memory: it lets go of it first.
+        _rasterizer?.ReleaseMap();
+        _cpuMap.Dispose();
+        _cpuMap = null;
     }
 
     private void UnloadShadowMap()
@@ -431,7 +472,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     public void Dispose()
     {
         UnloadShadowMap();
-        UnloadUploadedMap();
+        UnloadCpuMap();
         _rasterizer?.Dispose();
         _rasterizer = null;
         _casterBatch.Dispose();

@@ -27,6 +27,7 @@ internal sealed unsafe class ShadowRasterizer : IDisposable
     private const int Bands = 32;
 
     private ushort* _depth;
+    private bool _ownsDepth;
     private Vector3[] _points = new Vector3[256];
     private Vector3[] _triangles = new Vector3[3 * 1024];
     private int[] _triangleRows = new int[2 * 1024]; // each triangle's first and last row, so a band skips the others at once
@@ -65,14 +66,20 @@ internal sealed unsafe class ShadowRasterizer : IDisposable
     /// <summary>Triangles taken since <see cref="Begin"/> (those that faced the sun and met the map).</summary>
     public int Triangles => _triangleCount;
 
-    /// <summary>Starts a frame seen through <paramref name="viewProjection"/>; true when the map was (re)made, all far.</summary>
-    public bool Begin(int size, in Matrix4x4 viewProjection)
+    /// <summary>
+    /// Starts a frame seen through <paramref name="viewProjection"/>; true when the map was (re)made, all far.
+    /// <paramref name="into"/> is memory of <paramref name="size"/> squared texels to draw the map in (the
+    /// caller's, kept as long as it is passed again; a buffer the GPU reads from, so nothing is copied), or
+    /// null for the rasteriser's own.
+    /// </summary>
+    public bool Begin(int size, in Matrix4x4 viewProjection, ushort* into = null)
     {
         bool made = false;
-        if (size != Size || _depth == null)
+        if (size != Size || _depth == null || (into != null ? into != _depth : !_ownsDepth))
         {
             Free();
-            _depth = (ushort*)NativeMemory.Alloc((nuint)size * (nuint)size, sizeof(ushort));
+            _ownsDepth = into == null;
+            _depth = into != null ? into : (ushort*)NativeMemory.Alloc((nuint)size * (nuint)size, sizeof(ushort));
             Size = size;
             new Span<ushort>(_depth, size * size).Fill(Far);
             _heldLow = 0;
@@ -135,6 +142,16 @@ internal sealed unsafe class ShadowRasterizer : IDisposable
     /// <summary>Fills the map from the triangles taken: clears last frame's shadows, draws this frame's.</summary>
     public void Finish()
     {
+        StartFill();
+        CompleteFill();
+    }
+
+    /// <summary>
+    /// Sets the helper threads filling the map while the caller goes on with other work (the triangles are
+    /// the rasteriser's own copies by now); <see cref="CompleteFill"/> before the map is read or added to.
+    /// </summary>
+    public void StartFill()
+    {
         _nextBand = 0;
         int helpers = _workers.Length;
         if (helpers > 0)
@@ -142,8 +159,13 @@ internal sealed unsafe class ShadowRasterizer : IDisposable
             _done.Reset(helpers);
             _go.Release(helpers);
         }
+    }
+
+    /// <summary>Fills what the helpers have not taken yet, waits for them, and works out the rows that changed.</summary>
+    public void CompleteFill()
+    {
         FillBands();
-        if (helpers > 0) _done.Wait();
+        if (_workers.Length > 0) _done.Wait();
         int drawnLow = int.MaxValue, drawnHigh = -1;
         for (int b = 0; b < Bands; b++)
         {
@@ -307,10 +329,13 @@ internal sealed unsafe class ShadowRasterizer : IDisposable
         }
     }
 
+    /// <summary>Lets go of the map's memory (the caller's is about to be freed); the next <see cref="Begin"/> makes it anew.</summary>
+    public void ReleaseMap() => Free();
+
     private void Free()
     {
         if (_depth == null) return;
-        NativeMemory.Free(_depth);
+        if (_ownsDepth) NativeMemory.Free(_depth);
         _depth = null;
         Size = 0;
     }
