@@ -35,11 +35,11 @@ public class GroupSplitTests : EngineTest
                 PhysicsRig.Seconds(0.5f);
                 groups.Before = GroupsOf(row);
 
-                long before = GC.GetAllocatedBytesForCurrentThread();
+                long before = AllocationCount.Start();
                 // Off centre: the eight that split off fit the pooled group they move to.
                 Lift(row[8]);
                 PhysicsRig.Seconds(0.5f);
-                allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+                allocated = AllocationCount.Since(before);
                 groups.After = GroupsOf(row);
             }
             catch (Exception e)
