@@ -32,7 +32,7 @@ internal sealed class FrameTiming
             AllocationProfile.Clear();
             AllocationProfile.Enabled = true;
         }
-        long allocBefore = GC.GetAllocatedBytesForCurrentThread();
+        long allocBefore = AllocationCount.Start();
         for (int i = 0; i < frames; i++)
         {
             long t0 = Stopwatch.GetTimestamp();
@@ -40,7 +40,7 @@ internal sealed class FrameTiming
             GameLoop.RunFrame(frameSeconds);
             ms[i] = (Stopwatch.GetTimestamp() - t0) * toMs;
         }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocBefore;
+        long allocated = AllocationCount.Since(allocBefore);
         if (BenchOptions.AllocReport)
         {
             // The profile's own book-keeping is in the figure above; its report says what the game made.

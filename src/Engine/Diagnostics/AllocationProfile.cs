@@ -19,6 +19,9 @@ public static class AllocationProfile
         set
         {
             if (_enabled == value) return;
+            // Its book-keeping room is made before it counts, and then the thread's allocation block
+            // is emptied, so what it charges is exactly what was made (see AllocationCount).
+            if (value) PrepareRoom();
             _enabled = value;
             _depth = 0;
             _mark = Now();
@@ -35,6 +38,8 @@ public static class AllocationProfile
     private static long _frameStart;
     private static readonly Dictionary<(object Owner, string What), Source> Sources = new();
     private static readonly Source Loose = new("(main loop)", "between sections");
+    private const int SpareSources = 1024;
+    private static readonly Stack<Source> Spare = new(SpareSources);
 
     /// <summary>Frames counted since the last <see cref="Clear"/>, those that allocated, and the largest one.</summary>
     public static int Frames { get; private set; }
@@ -52,8 +57,7 @@ public static class AllocationProfile
         Charge();
         if (_depth < MaxDepth)
         {
-            if (!Sources.TryGetValue((owner, what), out var s))
-                Sources.Add((owner, what), s = new Source(owner, what));
+            if (!Sources.TryGetValue((owner, what), out var s)) s = NewSource(owner, what);
             Stack[_depth] = s;
             StackBytes[_depth] = 0;
         }
@@ -81,6 +85,25 @@ public static class AllocationProfile
             Stack[_depth] = null;
         }
         _mark = Now();
+    }
+
+    private static void PrepareRoom()
+    {
+        Sources.EnsureCapacity(Sources.Count + SpareSources);
+        while (Spare.Count < SpareSources) Spare.Push(new Source());
+        AllocationCount.EmptyBlock();
+    }
+
+    private static Source NewSource(object owner, string what)
+    {
+        long before = Now();
+        var s = Spare.Count > 0 ? Spare.Pop() : new Source();
+        s.Owner = owner;
+        s.What = what;
+        Sources.Add((owner, what), s);
+        // The room ran out: what was made for it left the thread an allocation block, handed back here.
+        if (Now() != before) AllocationCount.EmptyBlock();
+        return s;
     }
 
     private static void Charge()
@@ -156,14 +179,16 @@ public static class AllocationProfile
     /// <summary>One section's count.</summary>
     public sealed class Source
     {
+        internal Source() { }
+
         internal Source(object owner, string what)
         {
             Owner = owner;
             What = what;
         }
 
-        public object Owner { get; }
-        public string What { get; }
+        public object Owner { get; internal set; } = "";
+        public string What { get; internal set; } = "";
         public long Bytes { get; internal set; }
         public long Calls { get; internal set; }
         public long AllocatingCalls { get; internal set; }

@@ -719,6 +719,9 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter, INarrowPhaseFilter
         using var probe = WorkProbe.Measure(StepProbe);
         if (_disposed || _stepping || dt <= 0f) return;
         _stepping = true;
+        // The solver keeps some of its scratch room per thread, and a test runner may step from
+        // another thread than the one that made the world.
+        SolverRoom.ReserveSplitSearch();
         try
         {
             AllocationProfile.Enter("Physics", "sync structure");

@@ -131,32 +131,25 @@ internal static class SolverRoom
     /// <summary>Bodies a split of one island may visit: every body of a busy street.</summary>
     public const int SplitSearch = 256;
 
-    private static bool _splitSearchReserved;
+    [ThreadStatic] private static bool _splitSearchReserved;
+    private static FieldInfo[]? _splitSearchFields;
+    private static bool _splitSearchLookedUp;
 
     /// <summary>
     /// When a contact between two bodies ends, the library searches their island from both sides to
     /// see whether it fell apart, through two queues and two lists of its own that it makes at the
-    /// first split and grows at the first larger one. They are one set for the whole library, made
-    /// here with room for every body at once.
+    /// first split and grows at the first larger one. It keeps one set per thread, so each thread
+    /// that steps a world gets its own here, before its first step, with room for every body at once.
     /// </summary>
-    private static void ReserveSplitSearch()
+    public static void ReserveSplitSearch()
     {
         if (_splitSearchReserved) return;
         _splitSearchReserved = true;
-        var helper = typeof(World).Assembly.GetType("Jitter2.Collision.IslandHelper");
-        const BindingFlags statics = BindingFlags.Static | BindingFlags.NonPublic;
-        var fields = new[] { helper?.GetField("leftSearchQueue", statics), helper?.GetField("rightSearchQueue", statics), helper?.GetField("visitedBodiesLeft", statics), helper?.GetField("visitedBodiesRight", statics) };
+        var fields = SplitSearchFields();
+        if (fields == null) return;
         foreach (var f in fields)
         {
-            if (f == null || (f.FieldType != typeof(Queue<JBody>) && f.FieldType != typeof(List<JBody>)))
-            {
-                Log.Warning("[Physics] The solver's island search is not as expected; it grows in play.");
-                return;
-            }
-        }
-        foreach (var f in fields)
-        {
-            if (f!.FieldType == typeof(Queue<JBody>))
+            if (f.FieldType == typeof(Queue<JBody>))
             {
                 var queue = f.GetValue(null) as Queue<JBody> ?? new Queue<JBody>();
                 queue.EnsureCapacity(SplitSearch);
@@ -169,6 +162,25 @@ internal static class SolverRoom
                 f.SetValue(null, list);
             }
         }
+    }
+
+    /// <summary>The library's search queues and lists, looked up once (null, said once, when they are not as expected).</summary>
+    private static FieldInfo[]? SplitSearchFields()
+    {
+        if (_splitSearchLookedUp) return _splitSearchFields;
+        _splitSearchLookedUp = true;
+        var helper = typeof(World).Assembly.GetType("Jitter2.Collision.IslandHelper");
+        const BindingFlags statics = BindingFlags.Static | BindingFlags.NonPublic;
+        var fields = new[] { helper?.GetField("leftSearchQueue", statics), helper?.GetField("rightSearchQueue", statics), helper?.GetField("visitedBodiesLeft", statics), helper?.GetField("visitedBodiesRight", statics) };
+        foreach (var f in fields)
+        {
+            if (f == null || (f.FieldType != typeof(Queue<JBody>) && f.FieldType != typeof(List<JBody>)))
+            {
+                Log.Warning("[Physics] The solver's island search is not as expected; it grows in play.");
+                return null;
+            }
+        }
+        return _splitSearchFields = fields!;
     }
 
     private static readonly string[] StepLists = ["sortedContacts", "sortedSmallConstraints", "sortedConstraints", "islandRanges", "handleToIsland", "brokenArbiters", "ccdShapes", "ccdContacts", "ccdPairs", "ccdBodies", "ccdBodySet"];

@@ -9,13 +9,16 @@ public static class DataConsent
     public const string Key = "dataConsent";
     private const string LogPrefix = "[DataConsent]";
 
+    // Looked up in a table of our own: this is read every frame, and Enum.IsDefined keeps its table in
+    // a cache the runtime drops at a collection and makes again at the next call.
+    private static readonly ConsentState[] Known = Enum.GetValues<ConsentState>();
+
     public static ConsentState State
     {
         get
         {
             int v = Prefs.GetInt(Key, 0);
-            // The generic check: the one taking a Type boxes the value, and this is read every frame.
-            return Enum.IsDefined((ConsentState)v) ? (ConsentState)v : ConsentState.HasNotBeenAsked;
+            return Array.IndexOf(Known, (ConsentState)v) >= 0 ? (ConsentState)v : ConsentState.HasNotBeenAsked;
         }
     }
 

@@ -85,7 +85,7 @@ public sealed class CrashReporter : ICrashReporter, IDisposable
             ["type"] = exception.GetType().FullName,
             ["message"] = exception.Message,
             // A non-fatal report is made, not thrown: it has no trace of its own, so the reporting site's is kept.
-            ["stackTrace"] = exception.StackTrace ?? new StackTrace(2, false).ToString(),
+            ["stackTrace"] = exception.StackTrace ?? ReportingSiteTrace(),
             ["inner"] = exception.InnerException?.ToString(),
             ["gameVersion"] = _gameVersion,
             ["time"] = now.ToString("O"),
@@ -114,6 +114,19 @@ public sealed class CrashReporter : ICrashReporter, IDisposable
             if (waitForSend) send.Wait(3000);
         }
         return path;
+    }
+
+    /// <summary>
+    /// The trace from the code that called the reporter. The reporter's own frames are left out by
+    /// their type, not counted: an optimised build inlines some of them, and a fixed count would then
+    /// cut the reporting site off instead.
+    /// </summary>
+    private static string ReportingSiteTrace()
+    {
+        var frames = new StackTrace(false).GetFrames();
+        int own = 0;
+        while (own < frames.Length && frames[own].GetMethod()?.DeclaringType == typeof(CrashReporter)) own++;
+        return new StackTrace(own, false).ToString();
     }
 
     private void Track(Task t)

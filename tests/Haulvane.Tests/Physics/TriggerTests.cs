@@ -141,12 +141,12 @@ public class TriggerTests : EngineTest
         }
         Assert.Equal((8 + 3, 3), (tally.Enters, tally.Exits));
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = AllocationCount.Start();
         for (int i = 0; i < pieces.Length; i++) Place(i, outside);
         Step();
         for (int i = 0; i < pieces.Length; i++) Place(i, Vector3.Zero);
         Step();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = AllocationCount.Since(before);
 
         Assert.Equal((8 + 3 + 8, 3 + 8), (tally.Enters, tally.Exits));
         Assert.Equal(0, allocated);

@@ -199,9 +199,9 @@ public class LitLookTests : EngineTest
             QualitySettings.ShadowMapDrawing = ShadowMapDrawing.Cpu;
             var crate = SceneObject.Find("Crate")!.Transform;
             for (int i = 0; i < 5; i++) { crate.Position += new Vector3(0.01f, 0f, 0f); GameLoop.RunFrame(1.0 / 60.0); }
-            long before = GC.GetAllocatedBytesForCurrentThread();
+            long before = AllocationCount.Start();
             for (int i = 0; i < 20; i++) { crate.Position += new Vector3(0.01f, 0f, 0f); GameLoop.RunFrame(1.0 / 60.0); }
-            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.Equal(0, AllocationCount.Since(before));
             // And it follows the crate: its shadow leaves the spot when the crate goes and is back with it.
             crate.Position += new Vector3(0f, 0f, -30f);
             GameLoop.RunFrame(1.0 / 60.0);

@@ -158,11 +158,11 @@ public class TextCacheTests : EngineTest
 
         GlyphAtlas.Get(font, wide, 41);
         int madeBefore = GlyphAtlas.RasterisedCount;
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = AllocationCount.Start();
         int size = 41;
         for (char ch = 'A'; ch <= 'Z'; ch++)
             if (font.TryGetGlyph(ch, out uint g)) { GlyphAtlas.Get(font, g, 41); GlyphAtlas.Get(font, g, ++size); }
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        long bytes = AllocationCount.Since(before);
         Assert.True(GlyphAtlas.RasterisedCount - madeBefore >= 50, "the letters were made anew");
         Assert.Equal(0, bytes);
     }

@@ -126,7 +126,8 @@ public class AnalyticsPlayTests : ServiceTest
         var report = JsonDocument.Parse(File.ReadAllText(Assert.Single(crashes))).RootElement;
         Assert.Equal("nonFatal", report.GetProperty("kind").GetString());
         Assert.Equal("Save file and backup do not exist - Game will start with fresh data", report.GetProperty("message").GetString());
-        Assert.Contains("SaveSystem", report.GetProperty("stackTrace").GetString());
+        // The trace starts where the report was made, none of the reporter's own frames before it.
+        Assert.StartsWith("   at SaveSystem.Load(", report.GetProperty("stackTrace").GetString());
         Assert.Equal(GameVersion.Current, report.GetProperty("gameVersion").GetString());
         Sdks.Flush();
         Assert.Contains("Save file and backup do not exist", File.ReadAllText(Backend.CrashFile));

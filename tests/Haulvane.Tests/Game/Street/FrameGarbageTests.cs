@@ -27,9 +27,9 @@ public class FrameGarbageTests : StreetTest
         GameLoop.StepSeconds(65f);
         global::CashRewardButton.instance!.CashRewardOff();
         GameLoop.Step();
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = AllocationCount.Start();
         GameLoop.StepSeconds(10f);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, AllocationCount.Since(before));
     }
 
     [Fact]
@@ -140,9 +140,9 @@ public class FrameGarbageTests : StreetTest
         for (int i = 0; i < 3; i++) Cross(control, cash, i);
         byte[] before = File.ReadAllBytes(SaveSystem.SavePath);
 
-        long start = GC.GetAllocatedBytesForCurrentThread();
+        long start = AllocationCount.Start();
         Cross(control, cash, 3);
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - start;
+        long bytes = AllocationCount.Since(start);
         _out.WriteLine($"{bytes} B for a save");
 
         // Both files were really written, and the backup is the save before.
