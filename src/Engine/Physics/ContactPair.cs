@@ -10,6 +10,8 @@ internal sealed class ContactPair
     /// <summary>Collider of the solver's first body (the contact normal points from it to B).</summary>
     public Collider A = null!;
     public Collider B = null!;
+    /// <summary>The two shapes' ids, lower first: the order messages go out in.</summary>
+    public ulong FirstShapeId, SecondShapeId;
     public PhysicsMessages.Kind Listeners;
     public bool Entered;
     public bool Ended;

@@ -52,6 +52,8 @@ internal sealed class ContactTracker
         pair.Arbiter = arbiter;
         pair.A = sa.Collider;
         pair.B = sb.Collider;
+        pair.FirstShapeId = Math.Min(cd.Key.Key1, cd.Key.Key2);
+        pair.SecondShapeId = Math.Max(cd.Key.Key1, cd.Key.Key2);
         pair.Listeners = listeners;
         pair.Entered = true;
         pair.Ended = false;
@@ -159,10 +161,20 @@ internal sealed class ContactTracker
         };
     }
 
+    // The solver makes pairs in the order of its pair table, whose hashing is seeded per process, so
+    // that order need not repeat from run to run; the messages go out in the shapes' creation order.
+    private static readonly Comparison<ContactPair> ByShapeIds = static (a, b) =>
+    {
+        int c = a.FirstShapeId.CompareTo(b.FirstShapeId);
+        return c != 0 ? c : a.SecondShapeId.CompareTo(b.SecondShapeId);
+    };
+
     /// <summary>Gathers this step's messages: enters, stays (for listeners to stay) and exits.</summary>
     public void Collect()
     {
         _events.Clear();
+        if (_active.Count > 1) _active.Sort(ByShapeIds);
+        if (_ended.Count > 1) _ended.Sort(ByShapeIds);
         for (int i = 0; i < _active.Count; i++)
         {
             var p = _active[i];

@@ -39,4 +39,23 @@ public class CollisionTests : EngineTest
         Assert.Equal("Ball", groundListener.Enters[0].Other);
         Assert.True(listener.Exits >= 1, "it bounced off again");
     }
+
+    [Fact]
+    public void Contacts_that_begin_in_one_step_are_reported_in_the_order_their_colliders_were_made()
+    {
+        // The solver's pair table is hashed with a per-process seed, so the order it finds pairs in
+        // differs from run to run; a seeded run only repeats if the messages do not follow it.
+        var ground = PhysicsRig.Ground();
+        var groundListener = ground.AddComponent<Listener>();
+        var names = new List<string>();
+        for (int i = 0; i < 12; i++)
+        {
+            // Dropped from one height, they all land in the same step.
+            PhysicsRig.Ball("Ball" + i, new Vector3(-6f + i * 1.1f, 1f, (i % 3) * 1.1f), 0.25f, 0.5f);
+            names.Add("Ball" + i);
+        }
+        PhysicsRig.Seconds(1f);
+        var firstEnters = groundListener.Enters.Select(e => e.Other).Take(names.Count).ToList();
+        Assert.Equal(names, firstEnters);
+    }
 }
